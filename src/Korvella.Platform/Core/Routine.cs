@@ -1,0 +1,112 @@
+using System.Collections;
+
+namespace Korvella.Platform;
+
+/// <summary>
+/// A timed routine: an iterator resumed by the frame loop. Yield null to wait
+/// for the next frame, a <see cref="WaitForSeconds"/> to wait for frame time,
+/// or another <see cref="Routine"/> or iterator to wait until it has finished.
+/// </summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator body)
+    {
+        this.owner = owner;
+        this.body = body;
+    }
+
+    internal Component owner { get; }
+    internal IEnumerator body { get; }
+    internal double resumeAt;
+    internal Routine? waitingFor;
+
+    public bool isDone { get; internal set; }
+}
+
+/// <summary>Makes a routine wait for the given seconds of frame time.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float seconds { get; } = seconds;
+}
+
+/// <summary>Resumes the routines of a scene once per frame, after the updates.</summary>
+public sealed class RoutineRunner
+{
+    private readonly Scene _scene;
+    private readonly List<Routine> _active = [];
+    private readonly List<Routine> _pass = [];
+
+    internal RoutineRunner(Scene scene) => _scene = scene;
+
+    public int count => _active.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.isActiveAndEnabled)
+            throw new InvalidOperationException($"A routine cannot start on inactive '{owner.name}'.");
+        var routine = new Routine(owner, body);
+        _active.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        if (routine.isDone)
+            return;
+        routine.isDone = true;
+        _active.Remove(routine);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = _active.Count - 1; i >= 0; i--)
+        {
+            if (_active[i].owner != owner)
+                continue;
+            _active[i].isDone = true;
+            _active.RemoveAt(i);
+        }
+    }
+
+    internal void ResumeAll()
+    {
+        // Routines started during this pass wait for the next frame, as they already ran to their first yield.
+        _pass.Clear();
+        _pass.AddRange(_active);
+        foreach (var routine in _pass)
+        {
+            if (routine.isDone)
+                continue;
+            if (routine.waitingFor is { isDone: false })
+                continue;
+            if (_scene.timeSinceStart < routine.resumeAt)
+                continue;
+            Advance(routine);
+        }
+    }
+
+    private void Advance(Routine routine)
+    {
+        routine.waitingFor = null;
+        routine.resumeAt = 0;
+        if (!routine.body.MoveNext())
+        {
+            Stop(routine);
+            return;
+        }
+        switch (routine.body.Current)
+        {
+            case WaitForSeconds wait:
+                routine.resumeAt = _scene.timeSinceStart + wait.seconds;
+                break;
+            case Routine other:
+                routine.waitingFor = other;
+                break;
+            case IEnumerator nested:
+                routine.waitingFor = Start(routine.owner, nested);
+                break;
+        }
+    }
+}

@@ -1,0 +1,27 @@
+namespace Korvella.Platform;
+
+/// <summary>The drawable area in pixels, kept up to date by the host.</summary>
+public static class Screen
+{
+    public static int width { get; set; } = 1280;
+    public static int height { get; set; } = 720;
+
+    /// <summary>The size of the whole display the window lives on.</summary>
+    public static int systemWidth { get; set; } = 1920;
+    public static int systemHeight { get; set; } = 1080;
+
+    /// <summary>Dots per inch; 0 when the host cannot tell.</summary>
+    public static float dpi { get; set; } = 96f;
+
+    /// <summary>Raised by the host after the drawable area changed size.</summary>
+    public static event Action? resized;
+
+    public static void SetSize(int newWidth, int newHeight)
+    {
+        if (newWidth <= 0 || newHeight <= 0 || (newWidth == width && newHeight == height))
+            return;
+        width = newWidth;
+        height = newHeight;
+        resized?.Invoke();
+    }
+}

@@ -1,0 +1,32 @@
+namespace Korvella.Platform;
+
+/// <summary>
+/// A page of pixels that sprites cut their pictures from. Pixels are packed
+/// RGBA (see <see cref="Color.ToRgba32"/>), row by row from the top-left corner.
+/// </summary>
+public sealed class TexturePage
+{
+    public TexturePage(string name, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = new uint[width * height];
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public uint[] Pixels { get; }
+
+    /// <summary>Raised by <see cref="MarkChanged"/>; lets a host re-upload the page.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    public uint GetPixel(int x, int y) => Pixels[x + y * Width];
+
+    public void SetPixel(int x, int y, uint rgba) => Pixels[x + y * Width] = rgba;
+}
