@@ -165,7 +165,7 @@ public sealed partial class VarnomixEngine
         return limiter;
     }
 
-    private static void ResetSoundLimiter()
+    internal static void ResetSoundLimiter()
     {
         for (var sound = VXSoundType.SOUND_TYPE_EXPLODE; sound <= VXSoundType.SOUND_TYPE_EXIT; sound++)
             _soundLimiter[sound] = false;
