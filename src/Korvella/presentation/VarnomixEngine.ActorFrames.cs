@@ -1,0 +1,170 @@
+namespace Korvella;
+
+public sealed partial class VarnomixEngine
+{
+    /// <summary>The front frame of each record byte 1..40; NONE where a rule creates it (enemies) or a routine decides (walls).</summary>
+    private static readonly VXFrameType[] _initialFrameTypes =
+    [
+        VXFrameType.FRAME_TYPE_NONE,
+        VXFrameType.FRAME_TYPE_DUZO_NORMAL,
+        VXFrameType.FRAME_TYPE_BASE_NORMAL,
+        VXFrameType.FRAME_TYPE_RODURU_NORMAL,
+        VXFrameType.FRAME_TYPE_DEVOVIVE_NORMAL,
+        VXFrameType.FRAME_TYPE_RAM,
+        VXFrameType.FRAME_TYPE_NONE, // 6: DecorateWall
+        VXFrameType.FRAME_TYPE_EXIT,
+        VXFrameType.FRAME_TYPE_ORANGE_DISK,
+        VXFrameType.FRAME_TYPE_PORT_RIGHT,
+        VXFrameType.FRAME_TYPE_PORT_DOWN,
+        VXFrameType.FRAME_TYPE_PORT_LEFT,
+        VXFrameType.FRAME_TYPE_PORT_UP,
+        VXFrameType.FRAME_TYPE_PORT_RIGHT_SPECIAL,
+        VXFrameType.FRAME_TYPE_PORT_DOWN_SPECIAL,
+        VXFrameType.FRAME_TYPE_PORT_LEFT_SPECIAL,
+        VXFrameType.FRAME_TYPE_PORT_UP_SPECIAL,
+        VXFrameType.FRAME_TYPE_NONE, // 17: Zevi Razu, set in motion by the conversion
+        VXFrameType.FRAME_TYPE_YELLOW_DISK,
+        VXFrameType.FRAME_TYPE_TERMINAL_OFF,
+        VXFrameType.FRAME_TYPE_RED_DISK_NORMAL,
+        VXFrameType.FRAME_TYPE_PORT_VERTICAL,
+        VXFrameType.FRAME_TYPE_PORT_HORIZONTAL,
+        VXFrameType.FRAME_TYPE_PORT_CROSS,
+        VXFrameType.FRAME_TYPE_NONE, // 24: Zorivev, set in motion by the conversion
+        VXFrameType.FRAME_TYPE_BUG_INACTIVE,
+        VXFrameType.FRAME_TYPE_RAM_LEFT,
+        VXFrameType.FRAME_TYPE_RAM_RIGHT,
+        VXFrameType.FRAME_TYPE_HW0,
+        VXFrameType.FRAME_TYPE_HW1,
+        VXFrameType.FRAME_TYPE_HW2,
+        VXFrameType.FRAME_TYPE_HW3,
+        VXFrameType.FRAME_TYPE_HW4,
+        VXFrameType.FRAME_TYPE_HW5,
+        VXFrameType.FRAME_TYPE_HW6,
+        VXFrameType.FRAME_TYPE_HW7,
+        VXFrameType.FRAME_TYPE_HW8,
+        VXFrameType.FRAME_TYPE_HW9,
+        VXFrameType.FRAME_TYPE_RAM_TOP,
+        VXFrameType.FRAME_TYPE_RAM_BOTTOM,
+        VXFrameType.FRAME_TYPE_INVISIBLE_WALL,
+    ];
+
+    /// <summary>Creates the front frames of a freshly loaded level from its raw record bytes.</summary>
+    internal void InitActorFrames(ReadOnlySpan<byte> playfield)
+    {
+        for (int c = 0; c < VX_PLAYFIELD_SIZE; c++)
+        {
+            int b = playfield[c];
+            if (b == 0 || b >= _initialFrameTypes.Length)
+                continue;
+            var actor = _allActors[c];
+            float px = GetPosX(c), py = GetPosY(c);
+            if (b == ACT_HW_WALL)
+            {
+                DecorateWall(actor, c, px, py);
+                continue;
+            }
+            var type = _initialFrameTypes[b];
+            if (type == VXFrameType.FRAME_TYPE_NONE)
+                continue;
+            // Devovives start at random pictures so that they do not spin in step; presentation only.
+            int index = b == ACT_DEVOVIVE ? _random.Next(0, 63) : 0;
+            actor.frontFrame = CreateFrame(type, index, px, py);
+        }
+    }
+
+    /// <summary>A plain wall takes its sprite from its place on the board: edges and corners get a rim.</summary>
+    internal void DecorateWall(VXActor actor, int idx, float px, float py)
+    {
+        int x = GetCellX(idx), y = GetCellY(idx);
+        bool left = x == 0, right = x == VX_PLAYFIELD_WIDTH - 1;
+        VXFrameType type;
+        if (y == 0)
+            type = left ? VXFrameType.FRAME_TYPE_WALL_NW : right ? VXFrameType.FRAME_TYPE_WALL_NE : VXFrameType.FRAME_TYPE_WALL_NORTH;
+        else if (y == VX_PLAYFIELD_HEIGHT - 1)
+            type = left ? VXFrameType.FRAME_TYPE_WALL_SW : right ? VXFrameType.FRAME_TYPE_WALL_SE : VXFrameType.FRAME_TYPE_WALL_SOUTH;
+        else
+            type = left ? VXFrameType.FRAME_TYPE_WALL_WEST : right ? VXFrameType.FRAME_TYPE_WALL_EAST : VXFrameType.FRAME_TYPE_HW_WALL;
+        actor.frontFrame = CreateFrame(type, 0, px, py);
+    }
+
+    /// <summary>Frame-only animations that run on every call, logic or in-between.</summary>
+    private void AdditionalAnimations()
+    {
+        int step = _isFastSpeed ? 2 : 1;
+        for (int c = VX_LOWER_BOUND; c < VX_UPPER_BOUND; c++)
+        {
+            var actor = _allActors[c];
+            var frame = actor.frontFrame;
+            if (frame == null)
+                continue;
+            var type = frame.frameType;
+            int last = GetFrameCount(type) - 1;
+            switch (type)
+            {
+                case VXFrameType.FRAME_TYPE_EXPLODE_NORMAL:
+                case VXFrameType.FRAME_TYPE_EXPLODE_DEVOVIVE:
+                    if (++frame.delayCounter == 3)
+                    {
+                        int next = frame.frameIndex + step;
+                        if (_isFastSpeed && (next & 1) != 0)
+                            next++;
+                        SetActorFrontFrame(actor, type, Math.Min(next, last));
+                        frame.delayCounter = 0;
+                    }
+                    break;
+                case VXFrameType.FRAME_TYPE_DEVOVIVE_NORMAL:
+                case >= VXFrameType.FRAME_TYPE_PORT_UP and <= VXFrameType.FRAME_TYPE_PORT_CROSS:
+                case VXFrameType.FRAME_TYPE_HW1:
+                case VXFrameType.FRAME_TYPE_HW2:
+                case VXFrameType.FRAME_TYPE_HW3:
+                    // An endless cycle at its own pace, whatever the game speed.
+                    if (frame.delayCounter < 4)
+                    {
+                        frame.delayCounter++;
+                        break;
+                    }
+                    frame.delayCounter = 0;
+                    SetActorFrontFrame(actor, type, frame.frameIndex);
+                    frame.frameIndex = frame.frameIndex >= last ? 0 : frame.frameIndex + 1;
+                    break;
+                case VXFrameType.FRAME_TYPE_RODURU_BLINK:
+                    AdvanceDelayed(actor, frame, 1, step, last);
+                    break;
+                case VXFrameType.FRAME_TYPE_RODURU_YAWN:
+                case VXFrameType.FRAME_TYPE_RODURU_SLEEP:
+                case VXFrameType.FRAME_TYPE_RODURU_WAKEUP:
+                    AdvanceDelayed(actor, frame, 3, step, last);
+                    break;
+                case >= VXFrameType.FRAME_TYPE_ZEVI_LEFT_TO_UP and <= VXFrameType.FRAME_TYPE_ZEVI_DOWN_TO_RIGHT:
+                case >= VXFrameType.FRAME_TYPE_ZORIVEV_LEFT_TO_UP and <= VXFrameType.FRAME_TYPE_ZORIVEV_DOWN_TO_RIGHT:
+                    if (_freezeEnemies != 1)
+                        SetActorFrontFrame(actor, type, Math.Min(frame.frameIndex + step, last));
+                    break;
+            }
+        }
+    }
+
+    private void AdvanceDelayed(VXActor actor, VXFrame frame, int delay, int step, int last)
+    {
+        if (frame.delayCounter < delay)
+        {
+            frame.delayCounter++;
+            return;
+        }
+        frame.delayCounter = 0;
+        SetActorFrontFrame(actor, frame.frameType, Math.Min(frame.frameIndex + step, last));
+    }
+
+    /// <summary>Every frame shows the in-between position and picture the last logic tick left for it; the view follows Roduru.</summary>
+    internal void AnimateOddFrames()
+    {
+        for (int c = 0; c < VX_PLAYFIELD_SIZE; c++)
+        {
+            var actor = _allActors[c];
+            actor.backFrame?.UpdateOddFrame();
+            actor.frontFrame?.UpdateOddFrame();
+            if (c == _roduruPosIndex && actor.frontFrame != null)
+                FollowRoduru(actor.frontFrame);
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Numerics;
+using Korvella.Platform;
+
+namespace Korvella;
+
+public sealed partial class VarnomixEngine
+{
+    private const float ARROWS_FADE_SECONDS = 0.3f;
+    private static readonly Color ArrowsHidden = new(1f, 1f, 1f, 0f);
+    private static readonly Color ArrowsShown = new(1f, 1f, 1f, 1f);
+    private static readonly WaitForSeconds ArrowsHold = new(0.1f);
+
+    // Up, down, left, right around Roduru.
+    private readonly SpriteRenderer[] _arrows = new SpriteRenderer[4];
+    private static readonly VXFrameType[] ArrowTypes =
+    [
+        VXFrameType.FRAME_TYPE_ARROW_UP,
+        VXFrameType.FRAME_TYPE_ARROW_DOWN,
+        VXFrameType.FRAME_TYPE_ARROW_LEFT,
+        VXFrameType.FRAME_TYPE_ARROW_RIGHT,
+    ];
+    private static readonly int[] ArrowOffsets = [-VX_PLAYFIELD_WIDTH, VX_PLAYFIELD_WIDTH, -1, 1];
+
+    private Routine? _arrowsRoutine;
+    internal bool _isArrowsShown;
+
+    internal bool arrowsVisible => _arrows[0].node.activeSelf;
+
+    private void CreateArrows()
+    {
+        for (int i = 0; i < _arrows.Length; i++)
+        {
+            var arrow = scene.CreateNode("Arrow " + ArrowTypes[i], _coreEngineNode);
+            _arrows[i] = arrow.AddComponent<SpriteRenderer>();
+            _arrows[i].sortingOrder = SORTING_ORDER_ARROWS;
+            arrow.SetActive(false);
+        }
+    }
+
+    private void InitArrowSprites()
+    {
+        for (int i = 0; i < _arrows.Length; i++)
+        {
+            _arrows[i].sprite = GetFrameTexture(ArrowTypes[i], 0);
+            _arrows[i].node.SetActive(false);
+        }
+    }
+
+    /// <summary>Fire held without a direction shows the ways out around Roduru; any other key hides them.</summary>
+    internal void AnimateArrows()
+    {
+        if (_keyCode == VXKey.KEY_SPACE)
+        {
+            if (_isArrowsShown)
+                return;
+            _isArrowsShown = true;
+            ShowArrows();
+        }
+        else if (_isArrowsShown)
+        {
+            _isArrowsShown = false;
+            HideArrows();
+        }
+    }
+
+    private void ShowArrows()
+    {
+        HideArrows();
+        int c = _roduruPosIndex;
+        if (_allActors[c].frontFrame == null || (_playfield16[c] & 0xFF) != ACT_RODURU)
+            return;
+        for (int i = 0; i < _arrows.Length; i++)
+        {
+            int cell = c + ArrowOffsets[i];
+            var arrow = _arrows[i].node;
+            arrow.localPosition = new Vector3(GetPosX(cell), GetPosY(cell), 0f);
+            arrow.SetActive(true);
+        }
+        _arrowsRoutine = StartRoutine(BlinkArrows());
+    }
+
+    internal void HideArrows()
+    {
+        if (_arrowsRoutine == null)
+            return;
+        StopRoutine(_arrowsRoutine);
+        _arrowsRoutine = null;
+        foreach (var arrow in _arrows)
+            arrow.node.SetActive(false);
+    }
+
+    private IEnumerator BlinkArrows()
+    {
+        SetArrowsColor(ArrowsHidden);
+        yield return ArrowsHold;
+        while (true)
+        {
+            for (float t = 0f; t < ARROWS_FADE_SECONDS;)
+            {
+                SetArrowsColor(Color.Lerp(ArrowsHidden, ArrowsShown, t / ARROWS_FADE_SECONDS));
+                t += Time.deltaTime;
+                yield return null;
+            }
+            SetArrowsColor(ArrowsShown);
+            yield return ArrowsHold;
+            for (float t = 0f; t < ARROWS_FADE_SECONDS;)
+            {
+                SetArrowsColor(Color.Lerp(ArrowsShown, ArrowsHidden, t / ARROWS_FADE_SECONDS));
+                t += Time.deltaTime;
+                yield return null;
+            }
+            SetArrowsColor(ArrowsHidden);
+            yield return ArrowsHold;
+        }
+    }
+
+    private void SetArrowsColor(Color color)
+    {
+        foreach (var arrow in _arrows)
+            arrow.color = color;
+    }
+}
