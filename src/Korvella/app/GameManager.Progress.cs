@@ -117,7 +117,7 @@ public sealed partial class GameManager
     /// Old progress, tested against the plausible times of each level: too slow is
     /// capped, implausibly fast is replaced by the cap. The caller stores the record.
     /// </summary>
-    private void MergeOldData(float[] oldData)
+    internal void MergeOldData(float[] oldData)
     {
         int count = Math.Min(oldData.Length, _levelsProgress.Length);
         for (int k = 0; k < count; k++)
@@ -136,7 +136,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Takes every better time of the cloud copy; true when anything changed.</summary>
-    private bool MergeNewData(float[] newData)
+    internal bool MergeNewData(float[] newData)
     {
         bool changed = false;
         int count = Math.Min(newData.Length, _levelsProgress.Length);

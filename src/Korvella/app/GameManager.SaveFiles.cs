@@ -8,6 +8,13 @@ public sealed partial class GameManager
     /// <summary>A save file larger than this is not one of ours and is not read.</summary>
     private const int MAX_SAVE_FILE_BYTES = 1024 * 1024;
 
+    private VarnomixEngine? _varnomixEngine;
+
+    /// <summary>The engine of the game scene, registered when that scene starts.</summary>
+    public VarnomixEngine? varnomixEngine => _varnomixEngine;
+
+    public void SetVarnomixEngine(VarnomixEngine? engine) => _varnomixEngine = engine;
+
     /// <summary>The save file of the current level, in the private data directory; null without one.</summary>
     public string? GetCurrentSavePath()
     {
@@ -21,13 +28,13 @@ public sealed partial class GameManager
 
     private string? GetSavesPath() => _dataDirectory;
 
-    private bool LoadStateFromDisk(out byte[]? data)
+    internal bool LoadStateFromDisk(out byte[]? data)
     {
         data = null;
         return GetCurrentSavePath() is { } path && ReadDiskData(path, out data);
     }
 
-    private bool SaveStateToDisk(byte[] data) => GetCurrentSavePath() is { } path && WriteDiskData(path, data);
+    internal bool SaveStateToDisk(byte[] data) => GetCurrentSavePath() is { } path && WriteDiskData(path, data);
 
     /// <summary>The whole file; false, with no data, on any error or for an oversized file.</summary>
     private static bool ReadDiskData(string path, out byte[]? data)

@@ -223,7 +223,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         LoadLevelsLocal();
     }
 
-    /// <summary>Only desktop systems are built for; the rest is named for completeness of the enumeration.</summary>
+    /// <summary>The game is built for desktop systems; anything else is reported as unknown.</summary>
     private static DeviceType GetDeviceType() =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || OperatingSystem.IsLinux()
             ? DeviceType.DeviceTypeDesktop

@@ -34,9 +34,11 @@ public sealed class TestDataDirectory : IDisposable
     /// <summary>A new process on the same files: a new scene and the store read back from disk.</summary>
     public void Restart()
     {
-        scene = new Scene();
+        NewScene();
         PrefsManager.SetSettingsFilePath(settingsPath, true);
     }
+
+    public void NewScene() => scene = new Scene();
 
     /// <summary>The plain text of the settings file.</summary>
     public string ReadSettingsText()
