@@ -5,11 +5,8 @@ namespace Korvella;
 
 public sealed partial class VarnomixEngine
 {
-    /// <summary>Logic ticks a screen shake lasts.</summary>
-    public const int SCREEN_SHAKE_DURATION = 25;
-
     internal Vector2 _roduruLastFramePos;
-    internal int _shakeDuration = SCREEN_SHAKE_DURATION;
+    internal int _shakeDuration = Settings.SCREEN_SHAKE_DURATION;
     internal int _shakeFrameCount;
     internal bool _isScreenShaked;
     internal Vector3 _shakeOriginalPosition;
@@ -152,7 +149,7 @@ public sealed partial class VarnomixEngine
     private void ResetShake()
     {
         _shakeNode.localPosition = _shakeOriginalPosition;
-        _shakeDuration = SCREEN_SHAKE_DURATION;
+        _shakeDuration = Settings.SCREEN_SHAKE_DURATION;
         _shakeFrameCount = 0;
         _isScreenShaked = false;
     }
