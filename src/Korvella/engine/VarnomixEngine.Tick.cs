@@ -5,9 +5,6 @@ public sealed partial class VarnomixEngine
     /// <summary>Logic ticks between the end of a level and the run state that reports it.</summary>
     public const int QUIT_DELAY_TICKS = 64;
 
-    /// <summary>The clock value at which the player is told that time has run out for records.</summary>
-    public const float MAX_LEVEL_TIME = 3600f;
-
     internal VXKey _keyCode;
     internal bool _isOddFrame;
     internal bool _isFastSpeed;
@@ -40,7 +37,7 @@ public sealed partial class VarnomixEngine
         float old = _levelTime;
         _levelTime = old + dt;
         UpdateLevelTime();
-        if (old < MAX_LEVEL_TIME && _levelTime >= MAX_LEVEL_TIME)
+        if (old < Settings.MAX_LEVEL_TIME && _levelTime >= Settings.MAX_LEVEL_TIME)
             engineDelegate?.ShowTimeAssistant();
     }
 
@@ -168,7 +165,7 @@ public sealed partial class VarnomixEngine
         return limiter;
     }
 
-    private static void ResetSoundLimiter()
+    internal static void ResetSoundLimiter()
     {
         for (var sound = VXSoundType.SOUND_TYPE_EXPLODE; sound <= VXSoundType.SOUND_TYPE_EXIT; sound++)
             _soundLimiter[sound] = false;

@@ -12,7 +12,7 @@ public sealed partial class VarnomixEngine
     private static readonly WaitForSeconds ArrowsHold = new(0.1f);
 
     // Up, down, left, right around Roduru.
-    private readonly SpriteRenderer[] _arrows = new SpriteRenderer[4];
+    internal readonly SpriteRenderer[] _arrows = new SpriteRenderer[4];
     private static readonly VXFrameType[] ArrowTypes =
     [
         VXFrameType.FRAME_TYPE_ARROW_UP,

@@ -6,7 +6,7 @@ namespace Korvella;
 public sealed partial class VarnomixEngine
 {
     private SceneNode _engineNode = null!;
-    private SceneNode _shakeNode = null!;
+    internal SceneNode _shakeNode = null!;
     private SceneNode _coreEngineNode = null!;
 
     internal int _frameSize;

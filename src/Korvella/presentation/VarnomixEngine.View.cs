@@ -5,11 +5,8 @@ namespace Korvella;
 
 public sealed partial class VarnomixEngine
 {
-    /// <summary>Logic ticks a screen shake lasts.</summary>
-    public const int SCREEN_SHAKE_DURATION = 25;
-
     internal Vector2 _roduruLastFramePos;
-    internal int _shakeDuration = SCREEN_SHAKE_DURATION;
+    internal int _shakeDuration = Settings.SCREEN_SHAKE_DURATION;
     internal int _shakeFrameCount;
     internal bool _isScreenShaked;
     internal Vector3 _shakeOriginalPosition;
@@ -83,12 +80,6 @@ public sealed partial class VarnomixEngine
         return new Vector2(local.X, local.Y);
     }
 
-    private Vector2 GetPosFromCellXY(int x, int y)
-    {
-        int idx = GetCellIndex(x, y);
-        return new Vector2(GetPosX(idx), GetPosY(idx));
-    }
-
     /// <summary>Recentres on Roduru's sprite while he moves; idle poses leave the player's pan alone.</summary>
     private void FollowRoduru(VXFrame frame)
     {
@@ -152,7 +143,7 @@ public sealed partial class VarnomixEngine
     private void ResetShake()
     {
         _shakeNode.localPosition = _shakeOriginalPosition;
-        _shakeDuration = SCREEN_SHAKE_DURATION;
+        _shakeDuration = Settings.SCREEN_SHAKE_DURATION;
         _shakeFrameCount = 0;
         _isScreenShaked = false;
     }

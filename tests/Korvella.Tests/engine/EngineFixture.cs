@@ -209,6 +209,7 @@ internal sealed class EngineHarness : IEngineDelegate
     {
         Events.Clear();
         Calls = 0;
+        VarnomixEngine.ResetSoundLimiter(); // shared by all engines; tests that call rules directly start clean
         var data = record;
         Assert.True(Engine.LoadLevelData(ref data, 0));
     }
