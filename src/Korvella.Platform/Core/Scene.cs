@@ -10,6 +10,7 @@ public sealed class Scene
     private readonly List<Component> _components = [];
     private readonly List<Component> _toStart = [];
     private readonly List<SpriteRenderer> _spriteRenderers = [];
+    private readonly List<Canvas> _canvases = [];
     private double _time;
 
     public Scene()
@@ -25,6 +26,9 @@ public sealed class Scene
     public RoutineRunner routines { get; }
     public IReadOnlyList<SceneNode> roots => _roots;
     public IReadOnlyList<SpriteRenderer> spriteRenderers => _spriteRenderers;
+
+    /// <summary>Every live canvas, in creation order.</summary>
+    public IReadOnlyList<Canvas> canvases => _canvases;
     public Camera? mainCamera { get; internal set; }
 
     /// <summary>Seconds of frame time since the scene started, in double precision for waits.</summary>
@@ -113,6 +117,8 @@ public sealed class Scene
         _components.Add(c);
         if (c is SpriteRenderer r)
             _spriteRenderers.Add(r);
+        else if (c is Canvas canvas)
+            _canvases.Add(canvas);
     }
 
     internal void Wake(Component c)
@@ -154,6 +160,8 @@ public sealed class Scene
         c.destroyed = true;
         if (c is SpriteRenderer r)
             _spriteRenderers.Remove(r);
+        else if (c is Canvas canvas)
+            _canvases.Remove(canvas);
         if (mainCamera == c)
             mainCamera = null;
     }

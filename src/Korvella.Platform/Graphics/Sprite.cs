@@ -7,6 +7,12 @@ public readonly record struct RectInt(int X, int Y, int Width, int Height)
     public int Bottom => Y + Height;
 }
 
+/// <summary>Widths of the edges that stay unstretched when a sprite is drawn as a sliced panel.</summary>
+public readonly record struct SpriteBorder(int Left, int Bottom, int Right, int Top)
+{
+    public bool IsZero => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
+}
+
 /// <summary>
 /// A picture cut from a texture page. Drawn centred on its node, one sprite
 /// pixel per world unit at scale 1.
@@ -28,6 +34,9 @@ public sealed class Sprite
     public string Name { get; }
     public int Width => Rect.Width;
     public int Height => Rect.Height;
+
+    /// <summary>The unstretched edges for sliced drawing; zero for plain pictures.</summary>
+    public SpriteBorder Border { get; init; }
 
     public override string ToString() => $"{Name} {Rect}";
 }

@@ -16,6 +16,16 @@ public sealed class TexturePage
         Pixels = new uint[width * height];
     }
 
+    /// <summary>One opaque white pixel, for plain coloured rectangles.</summary>
+    public static TexturePage White { get; } = CreateWhite();
+
+    private static TexturePage CreateWhite()
+    {
+        var page = new TexturePage("white", 1, 1);
+        page.Pixels[0] = uint.MaxValue;
+        return page;
+    }
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }

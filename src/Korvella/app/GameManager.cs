@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvella.Platform;
 
 namespace Korvella;
@@ -64,6 +65,18 @@ public sealed partial class GameManager : Singleton<GameManager>
         [InputMode.Menu] = 4,
     };
 
+    private const string SETTINGS_FILE_NAME = "settings.dat";
+
+    /// <summary>Where start-up takes the level set from; tests hand in their own.</summary>
+    internal delegate bool LevelSetSource(out byte[] data);
+
+    internal static LevelSetSource levelSetSource = EngineDataFile.GetData;
+
+    private readonly Random _random = new(DateTime.Now.Millisecond);
+    private byte[] _levelsData = [];
+    private string[] _levelsNames = new string[Settings.BUNDLE_LEVELS_COUNT];
+    private string? _dataDirectory;
+    private HelpTips _helpTips = HelpTips.Default;
     private InputMode _currentInputMode = InputMode.None;
     private bool _isQuitting;
     private IGameAudio _audio = new SilentAudio();
@@ -99,6 +112,27 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public bool isQuitting => _isQuitting;
 
+    /// <summary>The main display's size in pixels, taken at start-up.</summary>
+    public Vector2 screenSize { get; private set; }
+
+    public DeviceType deviceType { get; } = GetDeviceType();
+
+    /// <summary>The plain level set: 111 records, or empty when the program carries none.</summary>
+    public byte[] levelsData => _levelsData;
+
+    public IReadOnlyList<string> levelsNames => _levelsNames;
+
+    /// <summary>The tips that <see cref="randomHelpTip"/> picks from; the scene may supply its own.</summary>
+    public HelpTips helpTips
+    {
+        get => _helpTips;
+        set => _helpTips = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public string randomHelpTip => _helpTips.helpTipInfo[_random.Next(_helpTips.helpTipInfo.Count)].text;
+
+    public string GetLevelNameFormatted() => LevelNames.GetLevelNameFormatted(_currentLevelIndex, _levelsNames);
+
     /// <summary>
     /// The audio manager that plays the game's tracks. Attaching one hands it the
     /// stored volumes; until then the game is silent.
@@ -122,26 +156,6 @@ public sealed partial class GameManager : Singleton<GameManager>
         set => _gameServices = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public float musicVolume
-    {
-        get => _musicVolume;
-        set
-        {
-            _musicVolume = Math.Clamp(value, 0f, 1f);
-            _audio.musicVolume = _musicVolume;
-        }
-    }
-
-    public float sfxVolume
-    {
-        get => _sfxVolume;
-        set
-        {
-            _sfxVolume = Math.Clamp(value, 0f, 1f);
-            _audio.sfxVolume = _sfxVolume;
-        }
-    }
-
     public void PlaySfx(string name) => _audio.PlaySfxTrack(name);
 
     public void PlayRandomMusicTrack() => _audio.PlayRandomMusicTrack(autoContinue: true);
@@ -149,6 +163,8 @@ public sealed partial class GameManager : Singleton<GameManager>
     public void PlayRandomSpecificTrack(string trackName) => _audio.PlayMusicTrack(trackName, autoContinue: true);
 
     public void StopAllMusicTracks() => _audio.StopAllMusicTracks();
+
+    protected override void Awake() => InitGameManager();
 
     protected override void OnEnable() => RegisterControllersEvents();
 
@@ -165,6 +181,53 @@ public sealed partial class GameManager : Singleton<GameManager>
         base.OnDestroy();
         _isQuitting = true;
     }
+
+    /// <summary>Start-up, in order. Each step copes with missing or damaged data, so start-up always completes.</summary>
+    private void InitGameManager()
+    {
+        _dataDirectory = GetPersistentDataPath();
+        PrefsManager.Initialize();
+        PrefsManager.SetSettingsFilePath(_dataDirectory == null ? "" : GetSettingsPath(_dataDirectory), true);
+        screenSize = new Vector2(Screen.systemWidth, Screen.systemHeight);
+        InitLevelsData();
+        InitDefaults();
+        MigrateOldProgress();
+        InitGooglePlayServices();
+    }
+
+    /// <summary>The private data directory, created if needed; null (nothing is stored) when it cannot be made.</summary>
+    private static string? GetPersistentDataPath()
+    {
+        try
+        {
+            return Application.persistentDataPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("No data directory, settings and saves will not be kept: " + e.Message);
+            return null;
+        }
+    }
+
+    private static string GetSettingsPath(string dataDirectory) => Path.Combine(dataDirectory, SETTINGS_FILE_NAME);
+
+    private void InitLevelsData()
+    {
+        if (!levelSetSource(out var data) || data.Length != VarnomixEngine.VX_MAX_LEVELS * VarnomixEngine.VX_LEVEL_SIZE)
+        {
+            Log.Warning("The level set is missing or damaged; starting without levels.");
+            data = [];
+        }
+        _levelsData = data;
+        LevelNames.LoadLevelNames(_levelsData, out _levelsNames);
+        LoadLevelsLocal();
+    }
+
+    /// <summary>The game is built for desktop systems; anything else is reported as unknown.</summary>
+    private static DeviceType GetDeviceType() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || OperatingSystem.IsLinux()
+            ? DeviceType.DeviceTypeDesktop
+            : DeviceType.DeviceTypeUnknown;
 
     internal void RaiseGameAction(GameActions action, bool pressed) => gameActionsEventHandler?.Invoke(action, pressed);
 

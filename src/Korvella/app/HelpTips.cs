@@ -1,0 +1,46 @@
+namespace Korvella;
+
+/// <summary>One short hint shown while a level loads or in the help.</summary>
+public sealed record HelpTipInfo(string text);
+
+/// <summary>The hints about the game's elements and controls that the game picks from at random.</summary>
+public sealed class HelpTips
+{
+    public HelpTips(IReadOnlyList<HelpTipInfo> helpTipInfo)
+    {
+        if (helpTipInfo.Count == 0)
+            throw new ArgumentException("At least one help tip is needed.", nameof(helpTipInfo));
+        this.helpTipInfo = helpTipInfo;
+    }
+
+    public IReadOnlyList<HelpTipInfo> helpTipInfo { get; }
+
+    public static HelpTips Default { get; } = new(
+    [
+        new("Collect enough Devovives and the exit opens. The counter shows how many are still missing."),
+        new("Vozor fall when nothing holds them. Never stand right below one that is about to drop."),
+        new("Roduru can push a Vozor sideways when the cell behind it is empty."),
+        new("Hold fire and a direction to eat base or grab a Devovive without stepping into the cell."),
+        new("Zevi Razus and Zorivevad roam the level. A touch costs Roduru his life, so keep your distance."),
+        new("A Zorivev caught in an explosion leaves Devovives behind: handy when you are short of them."),
+        new("One-way ports let Roduru pass in one direction only; two-way and four-way ports are more forgiving."),
+        new("Some special ports change gravity or freeze things while Roduru passes through them."),
+        new("Orange disks fall like Vozor and explode when they land on something."),
+        new("Yellow disks can be pushed in any direction and blow up when a terminal is used."),
+        new("Pick up red disks and lay them with fire held. Run: they explode a moment later."),
+        new("Bugs hide in base and spark from time to time. Eat that base only while the bug sleeps."),
+        new("A terminal sets off every yellow disk of the level at once."),
+        new("Falling objects that land on Roduru end the level. Step aside before they reach you."),
+        new("Quick save with the Save action and load back with Load: one slot per level."),
+        new("Stuck? Skip ahead: you may play up to twenty levels beyond your last completed one."),
+        new("Switch the game speed at any time; low speed helps with tricky timing."),
+        new("Zoom with the wheel, a pinch or the zoom buttons, and drag to look around the level."),
+        new("Every completed level scores 36000 points plus 10 for each second below one hour."),
+        new("A better time replaces your best time for the level; a slower one changes nothing."),
+        new("Move and resize the on-screen buttons in the layout editor of the settings."),
+        new("Pick another colour scheme for base and walls in the settings."),
+        new("Gamepads work everywhere: the stick moves Roduru and the menus follow the buttons."),
+        new("An explosion covers a square of three by three cells; only hardware walls survive it."),
+        new("Vozor and Devovives roll off RAM chips and off each other when the cell beside them is free."),
+    ]);
+}

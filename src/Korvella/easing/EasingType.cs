@@ -1,0 +1,37 @@
+namespace Korvella;
+
+/// <summary>The easing curves; the numbers are fixed because scenes store them.</summary>
+public enum EasingType
+{
+    Linear = 0,
+    QuadEaseIn = 1,
+    QuadEaseOut = 2,
+    QuadEaseInOut = 3,
+    CubicEaseIn = 4,
+    CubicEaseOut = 5,
+    CubicEaseInOut = 6,
+    QuartEaseIn = 7,
+    QuartEaseOut = 8,
+    QuartEaseInOut = 9,
+    QuintEaseIn = 10,
+    QuintEaseOut = 11,
+    QuintEaseInOut = 12,
+    SineEaseIn = 13,
+    SineEaseOut = 14,
+    SineEaseInOut = 15,
+    ExpoEaseIn = 16,
+    ExpoEaseOut = 17,
+    ExpoEaseInOut = 18,
+    CircEaseIn = 19,
+    CircEaseOut = 20,
+    CircEaseInOut = 21,
+    ElasticEaseIn = 22,
+    ElasticEaseOut = 23,
+    ElasticEaseInOut = 24,
+    BackEaseIn = 25,
+    BackEaseOut = 26,
+    BackEaseInOut = 27,
+    BounceEaseIn = 28,
+    BounceEaseOut = 29,
+    BounceEaseInOut = 30,
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Korvella.Platform.Tests.UI;
+
+public class TextTests
+{
+    private static readonly PixelFont Font = PixelFont.Default;
+
+    [Fact]
+    public void FontCoversPrintableAsciiWithEvenDigits()
+    {
+        for (char c = ' '; c <= '~'; c++)
+            Assert.True(Font.HasGlyph(c), $"missing '{c}'");
+        Assert.Single("0123456789".Select(c => Font.GetGlyph(c).Advance).Distinct());
+        Assert.Equal(Font.GetGlyph('\u2603').Source, Font.GetGlyph('\u2604').Source);
+        Assert.NotEqual(Font.GetGlyph('\u2603').Source, Font.GetGlyph('A').Source);
+    }
+
+    [Theory]
+    [InlineData("ab<color=#FF000080>cd</color>e", "abcde", "--00-")]
+    [InlineData("<color=#00FF00>a<color=#0000FFFF>b</color>c</color>", "abc", "010")]
+    [InlineData("a</color>b", "a</color>b", "----------")]
+    [InlineData("<color=#12>x</color>", "<color=#12>x</color>", "--------------------")]
+    [InlineData("<color=#00000000>", "", "")]
+    public void MarkupColoursRunsAndLeavesBrokenTagsAsText(string text, string plain, string colours)
+    {
+        var chars = new List<StyledChar>();
+        var palette = new List<Color>();
+        RichText.Parse(text, true, chars, palette);
+        Assert.Equal(plain, new string(chars.Select(c => c.Char).ToArray()));
+        Assert.Equal(colours, new string(chars.Select(c => c.ColorIndex < 0 ? '-' : (char)('0' + c.ColorIndex)).ToArray()));
+    }
+
+    [Fact]
+    public void MarkupColourReadsRgbaBytes()
+    {
+        var palette = new List<Color>();
+        RichText.Parse("<color=#FF800040>x</color><color=#00FF00>y</color>", true, [], palette);
+        Assert.Equal(Color.FromBytes(255, 128, 0, 64), palette[0]);
+        Assert.Equal(Color.FromBytes(0, 255, 0, 255), palette[1]);
+    }
+
+    private static List<string> Lines(string text, int maxWidth)
+    {
+        var chars = new List<StyledChar>();
+        RichText.Parse(text, true, chars, []);
+        var lines = new List<TextLayout.Line>();
+        TextLayout.BreakLines(chars, Font, maxWidth, lines);
+        return lines.Select(l => new string(chars.Skip(l.Start).Take(l.End - l.Start).Select(c => c.Char).ToArray())).ToList();
+    }
+
+    [Fact]
+    public void WrapsAtSpacesBreaksAtLineFeedsAndCutsLongWords()
+    {
+        // Capitals are 5 pixels plus a gap: "ABC" is 17 wide, "ABC DE" 33.
+        Assert.Equal(["ABC", "DE"], Lines("ABC DE", 30));
+        Assert.Equal(["ABC DE"], Lines("ABC DE", 33));
+        Assert.Equal(["AB", "", "C"], Lines("AB\n\nC", 100));
+        Assert.Equal(["ABCDE", "FGH"], Lines("ABCDEFGH", 30));
+        Assert.Equal(["A", "BCDEF", "G"], Lines("A BCDEFG", 30));
+    }
+
+    [Fact]
+    public void TransparentTailKeepsLineBreaksOfTheFinalText()
+    {
+        const string message = "LEVEL 1 ........ 00:42 WELL DONE";
+        var final = Lines(message, 90);
+        for (int i = 0; i <= message.Length; i++)
+            Assert.Equal(final, Lines(message.Insert(i, "<color=#00000000>") + "</color>", 90));
+    }
+
+    [Fact]
+    public void AlignsLinesAndBlockInsideRectangle()
+    {
+        var ui = new UiFixture(1280, 720, scale: 1f);
+        var text = ui.Add<Text>("t", null, Vector2.Zero, new(100, 50));
+        text.fontScale = 1;
+        text.text = "AB\nC";
+        text.alignment = TextAnchor.MiddleCenter;
+        var glyphs = ui.Compose().commands;
+        // Rectangle spans x 590..690, y 335..385. Block: 2 lines, 11 + 9 = 20 pixels tall.
+        Assert.Equal(3, glyphs.Count);
+        Assert.Equal(634f, glyphs[0].Destination.X);   // "AB" is 11 wide: (100 - 11) / 2 = 44
+        Assert.Equal(637f, glyphs[2].Destination.X);   // "C" is 5 wide: 47
+        Assert.Equal(385f - 15f, glyphs[0].Destination.yMax);   // (50 - 20) / 2 = 15 from the top
+        Assert.Equal(385f - 26f, glyphs[2].Destination.yMax);
+
+        text.alignment = TextAnchor.LowerRight;
+        glyphs = ui.Compose().commands;
+        Assert.Equal(690f - 5f, glyphs[2].Destination.X);
+        Assert.Equal(335f, glyphs[2].Destination.yMin);
+    }
+
+    [Fact]
+    public void GlyphsScaleByWholePixelsAndTakeMarkupColour()
+    {
+        var ui = new UiFixture(1280, 720, scale: 1.4f);
+        var text = ui.Add<Text>("t", null, Vector2.Zero, new(200, 40));
+        text.fontScale = 2;   // 2.8 pixels per font pixel rounds to 3
+        text.color = new Color(1, 1, 1, 0.5f);
+        text.text = "A<color=#FF0000FF>B</color><color=#00000000>C</color>";
+        var glyphs = ui.Compose().commands;
+        Assert.Equal(2, glyphs.Count);
+        Assert.Equal(new Vector2(15, 27), glyphs[0].Destination.size);
+        Assert.Equal(18f, glyphs[1].Destination.X - glyphs[0].Destination.X);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), glyphs[0].Color);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), glyphs[1].Color);
+    }
+
+    [Fact]
+    public void PreferredSizeMeasuresUnwrappedAndWrappedText()
+    {
+        var ui = new UiFixture();
+        var text = ui.Add<Text>("t", null, Vector2.Zero, new(60, 10));
+        text.fontScale = 2;
+        text.text = "ABC DE";
+        Assert.Equal(66f, text.preferredWidth);
+        Assert.Equal(2 * (11 + 9), text.preferredHeight);
+    }
+}
