@@ -10,6 +10,17 @@ public static class Screen
     public static int systemWidth { get; set; } = 1920;
     public static int systemHeight { get; set; } = 1080;
 
+    private static Rect? _safeArea;
+
+    /// <summary>
+    /// The part of the drawable area free of notches and rounded corners, in
+    /// pixels from the bottom-left. The whole area unless the host says otherwise.
+    /// </summary>
+    public static Rect safeArea => _safeArea ?? new Rect(0, 0, width, height);
+
+    /// <summary>Set by a host with screen insets; null goes back to the whole area.</summary>
+    public static void SetSafeArea(Rect? area) => _safeArea = area;
+
     /// <summary>Dots per inch; 0 when the host cannot tell.</summary>
     public static float dpi { get; set; } = 96f;
 

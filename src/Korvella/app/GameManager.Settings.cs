@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Korvella.Platform;
 
 namespace Korvella;
 
@@ -205,7 +206,7 @@ public sealed partial class GameManager
         _audio.musicVolume = _musicVolume;
         _audio.sfxVolume = _sfxVolume;
 
-        var layout = TouchControlsLayout.Default(screenSize, SafeAreaLeft(), deviceType == DeviceType.DeviceTypeTablet);
+        var layout = TouchControlsLayout.Default(screenSize, Screen.safeArea.xMin, deviceType == DeviceType.DeviceTypeTablet);
         defaultTouchControlsAlpha = layout.alpha;
         defaultTouchControlsScale = layout.scale;
         defaultTouchControlPosUp = layout.up;
@@ -233,9 +234,6 @@ public sealed partial class GameManager
     }
 
     private static int ClampLevelIndex(int index) => Math.Clamp(index, 0, Settings.BUNDLE_LEVELS_COUNT - 1);
-
-    /// <summary>The desktop window has no insets: its safe area starts at the left edge.</summary>
-    private static float SafeAreaLeft() => 0f;
 
     private static float ReadFloat(string key, float defaultValue)
     {

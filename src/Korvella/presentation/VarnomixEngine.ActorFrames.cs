@@ -103,7 +103,7 @@ public sealed partial class VarnomixEngine
             {
                 case VXFrameType.FRAME_TYPE_EXPLODE_NORMAL:
                 case VXFrameType.FRAME_TYPE_EXPLODE_DEVOVIVE:
-                    if (++frame.delayCounter == 3)
+                    if (++frame.delayCounter >= 3)
                     {
                         int next = frame.frameIndex + step;
                         if (_isFastSpeed && (next & 1) != 0)

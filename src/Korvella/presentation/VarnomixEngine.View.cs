@@ -80,12 +80,6 @@ public sealed partial class VarnomixEngine
         return new Vector2(local.X, local.Y);
     }
 
-    private Vector2 GetPosFromCellXY(int x, int y)
-    {
-        int idx = GetCellIndex(x, y);
-        return new Vector2(GetPosX(idx), GetPosY(idx));
-    }
-
     /// <summary>Recentres on Roduru's sprite while he moves; idle poses leave the player's pan alone.</summary>
     private void FollowRoduru(VXFrame frame)
     {

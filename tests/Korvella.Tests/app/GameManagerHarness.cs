@@ -6,6 +6,8 @@ namespace Korvella.Tests.App;
 /// <summary>Starts the game manager on a temporary data directory, as often as a test needs, with a level set of our own.</summary>
 public sealed class GameManagerHarness : IDisposable
 {
+    private readonly (int w, int h) _systemSize = (Screen.systemWidth, Screen.systemHeight);
+
     public GameManagerHarness()
     {
         Screen.systemWidth = 1920;
@@ -55,6 +57,7 @@ public sealed class GameManagerHarness : IDisposable
         GameManager.ResetForTests();
         Application.ResetForTests();
         GameManager.levelSetSource = EngineDataFile.GetData;
+        (Screen.systemWidth, Screen.systemHeight) = _systemSize;
         dir.Dispose();
     }
 }

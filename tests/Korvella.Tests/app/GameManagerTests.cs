@@ -50,6 +50,23 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void UpAndDownMoveWithTheSafeAreaOfTheScreen()
+    {
+        Screen.SetSafeArea(new Rect(50, 0, 1000, 700));
+        try
+        {
+            var gm = _game.Start();
+            AssertNear(new(244.4f, 194.4f), gm.defaultTouchControlPosDown);
+            AssertNear(new(244.4f, 518.4f), gm.defaultTouchControlPosUp);
+            AssertNear(new(1725.6f, 194.4f), gm.defaultTouchControlPosRight);
+        }
+        finally
+        {
+            Screen.SetSafeArea(null);
+        }
+    }
+
+    [Fact]
     public void TabletsGetSmallerButtonsFurtherInAndOnlyUpAndDownFollowTheSafeArea()
     {
         var layout = TouchControlsLayout.Default(new Vector2(2048, 1536), safeAreaLeft: 40, tablet: true);

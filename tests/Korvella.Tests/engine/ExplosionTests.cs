@@ -190,7 +190,8 @@ public class ExplosionTests
     [Fact]
     public void OrangeDiskHitByADuzoExplodesAfterSixPasses()
     {
-        var h = new EngineHarness(LevelBuilder.Walled("", ":o:"));
+        // Base under the disk keeps it from falling.
+        var h = new EngineHarness(LevelBuilder.Walled("", ":o:", " : "));
         int disk = Cell(2, 2);
         h.Engine._playfield8[disk] = 6;
         LogicTicks(h, 5);

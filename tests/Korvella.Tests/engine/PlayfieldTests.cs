@@ -114,6 +114,16 @@ public class PlayfieldTests
     }
 
     [Fact]
+    public void ConversionCountsCellsHoldingExactlyADevovive()
+    {
+        var e = new EngineHarness(LevelBuilder.Walled()).Engine;
+        e._playfield16[100] = VarnomixEngine.ACT_DEVOVIVE;
+        e._playfield16[101] = VarnomixEngine.ACT_DEVOVIVE;
+        e._playfield16[102] = 0x1004; // a falling one is not counted
+        Assert.Equal(2, e.ConvertPlayfieldActors());
+    }
+
+    [Fact]
     public void SpecialPortLocationsBecomeNative()
     {
         var h = new EngineHarness(LevelBuilder.Walled().SpecialPort(30, 7, gravity: 1, freezeVozor: 2, freezeEnemies: 1));

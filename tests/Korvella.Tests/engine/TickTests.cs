@@ -126,3 +126,47 @@ public class TickTests
         Assert.Equal(3601.7f, h.Engine.levelTime, 2);
     }
 }
+
+public class DeterminismTests
+{
+    // Enemies, bugs, falling objects and explosions, with Roduru walking about.
+    private static byte[] Board() => LevelBuilder.Walled(
+        "R:::::::::::::::::",
+        "::D:O:o:::B:::::::",
+        ":  X   Z    B  :::",
+        "::::::::::::::::::",
+        "*******  ::  DDDD:",
+        "BBBBBBBBBBB  OOOO:").Build();
+
+    [Fact]
+    public void SameSeedAndKeysReplayIdenticallyWhateverThePresentationDraws()
+    {
+        VXControlKey[] keys = [VXControlKey.CONTROL_KEY_RIGHT, VXControlKey.CONTROL_KEY_DOWN, VXControlKey.CONTROL_KEY_SPACE_RIGHT,
+            VXControlKey.CONTROL_KEY_LEFT, VXControlKey.CONTROL_KEY_SPACE, VXControlKey.CONTROL_KEY_NONE];
+        var runs = new List<(int[] board, sbyte[] countdowns, int seed)>();
+        foreach (int presentationDraws in new[] { 0, 17 })
+        {
+            var h = new EngineHarness(Board());
+            for (int i = 0; i < presentationDraws; i++)
+                h.Engine._random.Next();
+            h.Engine._randomSeed = 12345;
+            h.Engine._playfield8[VarnomixEngine.GetCellIndex(5, 5)] = 3; // a chain reaction, and a shake
+            for (int c = 0; c < 600; c++)
+                h.Engine.Run(keys[c / 16 % keys.Length], fastSpeed: c % 100 >= 60);
+            runs.Add(((int[])h.Playfield.Clone(), (sbyte[])h.Engine._playfield8.Clone(), h.Engine._randomSeed));
+        }
+        Assert.Equal(runs[0].board, runs[1].board);
+        Assert.Equal(runs[0].countdowns, runs[1].countdowns);
+        Assert.Equal(runs[0].seed, runs[1].seed);
+    }
+
+    [Fact]
+    public void LevelsLoadOnlyIntoASizedEngine()
+    {
+        var scene = new Korvella.Platform.Scene();
+        var engine = scene.CreateNode("Game").AddComponent<VarnomixEngine>();
+        var data = LevelBuilder.Walled("R").Build();
+        Assert.Throws<InvalidOperationException>(() => engine.LoadLevelData(ref data, 0));
+        Assert.Throws<InvalidOperationException>(() => engine.InitEngine(800, 600));
+    }
+}
