@@ -8,6 +8,24 @@ Directory.CreateDirectory(dir);
 
 var watch = Stopwatch.StartNew();
 var cells = CellSprites.Build();
+Console.WriteLine($"cell sprites, first build: {watch.Elapsed.TotalMilliseconds:F0} ms");
+watch.Restart();
+cells = CellSprites.Build();
 Console.WriteLine($"cell sprites: {watch.Elapsed.TotalMilliseconds:F0} ms, {cells.Frames.Values.Sum(f => f.Length)} frames on {cells.Pages.Count} pages");
 CellSheets.Write(cells, dir);
+
+foreach (var name in SoundEffects.Names)
+{
+    watch.Restart();
+    var clip = SoundEffects.Build(name);
+    Console.WriteLine($"{name}: {watch.Elapsed.TotalMilliseconds:F0} ms, {clip.Length:F2} s");
+    WavWriter.Write(Path.Combine(dir, name + ".wav"), clip);
+}
+foreach (var name in MusicTracks.Names)
+{
+    watch.Restart();
+    var clip = MusicTracks.Build(name);
+    Console.WriteLine($"{name}: {watch.Elapsed.TotalMilliseconds:F0} ms, {clip.Length:F2} s");
+    WavWriter.Write(Path.Combine(dir, name + ".wav"), clip);
+}
 Console.WriteLine($"written to {Path.GetFullPath(dir)}");

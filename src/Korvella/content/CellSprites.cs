@@ -16,14 +16,14 @@ public static class CellSprites
 
     public static CellSpriteSet Build()
     {
-        var atlas = new SpriteAtlas("cells", PageSize);
+        var queue = new PaintQueue();
         var frames = new Dictionary<VXFrameType, Sprite[]>();
 
-        void Add(VXFrameType type, int count, Action<PixelCanvas, int> paint) => frames[type] = Paint(atlas, type.ToString(), count, paint);
+        void Add(VXFrameType type, int count, Action<PixelCanvas, int> paint) => frames[type] = queue.Paint(type.ToString(), count, paint);
 
         var byColor = new Dictionary<BaseColor, IReadOnlyDictionary<VXFrameType, Sprite[]>>();
         foreach (var color in Enum.GetValues<BaseColor>())
-            byColor[color] = PaintColorSet(atlas, color);
+            byColor[color] = PaintColorSet(queue, color);
 
         Add(FRAME_TYPE_NONE, 1, (_, _) => { });
         Add(FRAME_TYPE_EXPLODE_NORMAL, 19, (c, k) => EffectPainter.Explosion(c, k, devovive: false));
@@ -50,8 +50,8 @@ public static class CellSprites
         Add(FRAME_TYPE_RED_DISK_NORMAL, 1, (c, _) => DiskPainter.Paint(c, DiskPainter.Kind.Red));
         Add(FRAME_TYPE_RED_DISK_EATED, 16, DiskPainter.RedEaten);
 
-        AddEnemy(atlas, frames, FRAME_TYPE_ZEVI_UP, EnemyPainter.Zevi);
-        AddEnemy(atlas, frames, FRAME_TYPE_ZORIVEV_UP, EnemyPainter.Zorivev);
+        AddEnemy(queue, frames, FRAME_TYPE_ZEVI_UP, EnemyPainter.Zevi);
+        AddEnemy(queue, frames, FRAME_TYPE_ZORIVEV_UP, EnemyPainter.Zorivev);
 
         Add(FRAME_TYPE_TERMINAL_ON, 16, (c, k) => DevicePainter.Terminal(c, on: true, k));
         Add(FRAME_TYPE_TERMINAL_OFF, 16, (c, k) => DevicePainter.Terminal(c, on: false, k));
@@ -101,18 +101,17 @@ public static class CellSprites
         Add(FRAME_TYPE_ARROW_LEFT, 1, (c, _) => EffectPainter.Arrow(c, EnemyPainter.Left));
         Add(FRAME_TYPE_ARROW_RIGHT, 1, (c, _) => EffectPainter.Arrow(c, EnemyPainter.Right));
 
+        var pages = queue.Run(new SpriteAtlas("cells", PageSize));
         foreach (var (type, sprites) in byColor[BaseColor.GREEN])
             frames[type] = (Sprite[])sprites.Clone();
-
-        atlas.Seal();
-        return new CellSpriteSet(FrameSize, frames, byColor, atlas.Pages);
+        return new CellSpriteSet(FrameSize, frames, byColor, pages);
     }
 
-    private static IReadOnlyDictionary<VXFrameType, Sprite[]> PaintColorSet(SpriteAtlas atlas, BaseColor color)
+    private static IReadOnlyDictionary<VXFrameType, Sprite[]> PaintColorSet(PaintQueue queue, BaseColor color)
     {
         var s = BaseColorScheme.For(color);
         var set = new Dictionary<VXFrameType, Sprite[]>();
-        void Add(VXFrameType type, int count, Action<PixelCanvas, int> paint) => set[type] = Paint(atlas, $"{type} {color}", count, paint);
+        void Add(VXFrameType type, int count, Action<PixelCanvas, int> paint) => set[type] = queue.Paint($"{type} {color}", count, paint);
 
         Add(FRAME_TYPE_BASE_NORMAL, 1, (c, _) => BasePainter.Base(c, s));
         Add(FRAME_TYPE_BASE_EATED, 16, (c, k) => BasePainter.Eaten(c, s, k));
@@ -128,14 +127,14 @@ public static class CellSprites
     }
 
     /// <summary>An enemy's four runs and eight turns, all from one painter turned to each heading.</summary>
-    private static void AddEnemy(SpriteAtlas atlas, Dictionary<VXFrameType, Sprite[]> frames, VXFrameType up, Action<PixelCanvas, float, int> paint)
+    private static void AddEnemy(PaintQueue queue, Dictionary<VXFrameType, Sprite[]> frames, VXFrameType up, Action<PixelCanvas, float, int> paint)
     {
         var u = EnemyPainter.Up; var d = EnemyPainter.Down; var l = EnemyPainter.Left; var r = EnemyPainter.Right;
         (int offset, float heading)[] runs = [(0, u), (1, d), (2, l), (3, r)];
         foreach (var (offset, heading) in runs)
         {
             var type = up + offset;
-            frames[type] = Paint(atlas, type.ToString(), 16, (c, k) => paint(c, heading, k));
+            frames[type] = queue.Paint(type.ToString(), 16, (c, k) => paint(c, heading, k));
         }
         // In enum order: left→up, up→left, right→up, up→right, left→down, down→left, right→down, down→right.
         (float from, float to)[] turns = [(l, u), (u, l), (r, u), (u, r), (l, d), (d, l), (r, d), (d, r)];
@@ -143,19 +142,40 @@ public static class CellSprites
         {
             var type = up + 4 + i;
             var (from, to) = turns[i];
-            frames[type] = Paint(atlas, type.ToString(), 8, (c, k) => paint(c, EnemyPainter.TurnAngle(from, to, k), k * 2));
+            frames[type] = queue.Paint(type.ToString(), 8, (c, k) => paint(c, EnemyPainter.TurnAngle(from, to, k), k * 2));
         }
     }
 
-    private static Sprite[] Paint(SpriteAtlas atlas, string name, int count, Action<PixelCanvas, int> paint)
+}
+
+/// <summary>
+/// Collects pictures to paint and hands out their sprite arrays at once; <see cref="Run"/> paints them all
+/// in parallel (painting is pure) and packs them in the order they were asked for, so the pages are the
+/// same on every run.
+/// </summary>
+internal sealed class PaintQueue
+{
+    private readonly List<(Sprite[] target, int index, string name, Action<PixelCanvas, int> paint)> _jobs = [];
+
+    public Sprite[] Paint(string name, int count, Action<PixelCanvas, int> paint)
     {
         var sprites = new Sprite[count];
         for (int k = 0; k < count; k++)
-        {
-            var canvas = new PixelCanvas(FrameSize, FrameSize);
-            paint(canvas, k);
-            sprites[k] = atlas.Add(canvas, $"{name} {k}");
-        }
+            _jobs.Add((sprites, k, $"{name} {k}", paint));
         return sprites;
+    }
+
+    public IReadOnlyList<TexturePage> Run(SpriteAtlas atlas)
+    {
+        var canvases = new PixelCanvas[_jobs.Count];
+        Parallel.For(0, _jobs.Count, i =>
+        {
+            canvases[i] = new PixelCanvas(CellSprites.FrameSize, CellSprites.FrameSize);
+            _jobs[i].paint(canvases[i], _jobs[i].index);
+        });
+        for (int i = 0; i < _jobs.Count; i++)
+            _jobs[i].target[_jobs[i].index] = atlas.Add(canvases[i], _jobs[i].name);
+        atlas.Seal();
+        return atlas.Pages;
     }
 }

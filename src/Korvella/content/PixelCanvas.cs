@@ -13,6 +13,7 @@ internal sealed class PixelCanvas
 {
     private readonly Color[] _pixels;
     private Matrix3x2 _toLocal = Matrix3x2.Identity;
+    private Matrix3x2 _toCanvas = Matrix3x2.Identity;
 
     public PixelCanvas(int width, int height)
     {
@@ -35,11 +36,15 @@ internal sealed class PixelCanvas
     /// <summary>Draw the following shapes rotated by <paramref name="radians"/> (clockwise on screen) and scaled about a pivot.</summary>
     public void SetTransform(float radians, Vector2 pivot, float scale = 1f)
     {
-        var toCanvas = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(radians) * Matrix3x2.CreateTranslation(pivot);
-        Matrix3x2.Invert(toCanvas, out _toLocal);
+        _toCanvas = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(radians) * Matrix3x2.CreateTranslation(pivot);
+        Matrix3x2.Invert(_toCanvas, out _toLocal);
     }
 
-    public void ResetTransform() => _toLocal = Matrix3x2.Identity;
+    public void ResetTransform()
+    {
+        _toLocal = Matrix3x2.Identity;
+        _toCanvas = Matrix3x2.Identity;
+    }
 
     public Vector2 ToLocal(int x, int y) => Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), _toLocal);
 
@@ -58,11 +63,17 @@ internal sealed class PixelCanvas
         this[x, y] = new Color((c.R * c.A + d.R * k) / a, (c.G * c.A + d.G * k) / a, (c.B * c.A + d.B * k) / a, a);
     }
 
-    /// <summary>Fills every pixel whose centre has a negative distance; the shader gets the local point.</summary>
-    public void Fill(Func<Vector2, float> distance, Func<Vector2, int, int, Color> shader)
+    /// <summary>
+    /// Fills every pixel whose centre has a negative distance; the shader gets the local point. Optional
+    /// local bounds (min and max corners) limit the pixels tested.
+    /// </summary>
+    public void Fill(Func<Vector2, float> distance, Func<Vector2, int, int, Color> shader, Vector2? min = null, Vector2? max = null)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        var (x0, y0, x1, y1) = (0, 0, Width - 1, Height - 1);
+        if (min is { } lo && max is { } hi)
+            (x0, y0, x1, y1) = CanvasBounds(lo, hi);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
             {
                 var p = ToLocal(x, y);
                 if (distance(p) < 0f)
@@ -70,13 +81,35 @@ internal sealed class PixelCanvas
             }
     }
 
-    public void Fill(Func<Vector2, float> distance, Color color) => Fill(distance, (_, _, _) => color);
+    public void Fill(Func<Vector2, float> distance, Color color, Vector2? min = null, Vector2? max = null) => Fill(distance, (_, _, _) => color, min, max);
 
-    public void Circle(float cx, float cy, float r, Color color) => Fill(p => Sdf.Circle(p, cx, cy, r), color);
+    public void Circle(float cx, float cy, float r, Color color) =>
+        Fill(p => Sdf.Circle(p, cx, cy, r), color, new Vector2(cx - r, cy - r), new Vector2(cx + r, cy + r));
 
-    public void Rect(float x, float y, float w, float h, Color color) => Fill(p => Sdf.Box(p, x, y, w, h), color);
+    public void Rect(float x, float y, float w, float h, Color color) =>
+        Fill(p => Sdf.Box(p, x, y, w, h), color, new Vector2(x, y), new Vector2(x + w, y + h));
 
-    public void Line(Vector2 a, Vector2 b, float thickness, Color color) => Fill(p => Sdf.Segment(p, a, b) - thickness * 0.5f, color);
+    public void Line(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        var pad = new Vector2(thickness);
+        Fill(p => Sdf.Segment(p, a, b) - thickness * 0.5f, color, Vector2.Min(a, b) - pad, Vector2.Max(a, b) + pad);
+    }
+
+    // The canvas pixels that can be inside a local rectangle once transformed.
+    private (int, int, int, int) CanvasBounds(Vector2 lo, Vector2 hi)
+    {
+        Span<Vector2> corners = [lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y)];
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var p = Vector2.Transform(corner, _toCanvas);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (Math.Max(0, (int)MathF.Floor(min.X) - 1), Math.Max(0, (int)MathF.Floor(min.Y) - 1),
+            Math.Min(Width - 1, (int)MathF.Ceiling(max.X) + 1), Math.Min(Height - 1, (int)MathF.Ceiling(max.Y) + 1));
+    }
 
     /// <summary>Sets single canvas pixels, ignoring the transform; for hand-placed details.</summary>
     public void Plot(int x, int y, Color color) => Blend(x, y, color);

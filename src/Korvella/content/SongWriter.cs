@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace Korvella;
+
+/// <summary>
+/// A tiny sequencer: melodies in a compact note notation, bass, arpeggios and drums from chord names and
+/// step patterns, all placed on a bar grid and rendered into one looping buffer.
+/// </summary>
+internal sealed class SongWriter
+{
+    private readonly MixBuffer _buffer;
+    private readonly double _eighth;
+    private uint _seed = 1;
+
+    public SongWriter(int sampleRate, float bpm, int bars)
+    {
+        _eighth = 30.0 / bpm;
+        Bars = bars;
+        int frames = (int)Math.Round(bars * 8 * _eighth * sampleRate);
+        _buffer = new MixBuffer(sampleRate, 2, frames, looping: true);
+    }
+
+    public int Bars { get; }
+    public MixBuffer Buffer => _buffer;
+    public double BarSeconds => _eighth * 8;
+
+    /// <summary>
+    /// Plays a melody from a bar: tokens "E5/2" (note and length in eighths), "r/2" (rest), "E5/1." (a
+    /// staccato note held for half its length).
+    /// </summary>
+    public void Melody(Instrument ins, int bar, string notes, float velocity = 1f, float transpose = 0f)
+    {
+        double at = bar * BarSeconds;
+        foreach (var token in notes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            bool staccato = token.EndsWith('.');
+            var body = staccato ? token[..^1] : token;
+            int slash = body.IndexOf('/');
+            float eighths = float.Parse(body[(slash + 1)..], CultureInfo.InvariantCulture);
+            var name = body[..slash];
+            double length = eighths * _eighth;
+            if (name != "r")
+                Note(ins, at, Pitch.Parse(name) + transpose, (float)(length * (staccato ? 0.45 : 0.9)), velocity);
+            at += length;
+        }
+    }
+
+    public void Note(Instrument ins, double seconds, float midi, float held, float velocity) =>
+        NoteRenderer.Render(_buffer, ins, seconds, midi, held, velocity, _seed++);
+
+    /// <summary>
+    /// Plays a step pattern over a run of bars, one character per sixteenth: a digit picks a chord tone
+    /// (0 = root, 1 = third, 2 = fifth, 3 = root an octave up), '.' is silence, '-' holds the previous note.
+    /// </summary>
+    public void ChordPattern(Instrument ins, int bar, string[] chords, string pattern, int octave, float velocity = 1f)
+    {
+        double sixteenth = _eighth / 2;
+        for (int b = 0; b < chords.Length; b++)
+        {
+            var tones = ChordTones(chords[b], octave);
+            for (int s = 0; s < pattern.Length; s++)
+            {
+                char ch = pattern[s];
+                if (!char.IsDigit(ch))
+                    continue;
+                int hold = 1;
+                while (s + hold < pattern.Length && pattern[s + hold] == '-')
+                    hold++;
+                int tone = ch - '0';
+                float midi = tone < 3 ? tones[tone] : tones[tone % 3] + 12 * (tone / 3);
+                double at = (bar + b) * BarSeconds + s * sixteenth * (16.0 / pattern.Length);
+                Note(ins, at, midi, (float)(hold * sixteenth * (16.0 / pattern.Length) * 0.85), velocity);
+            }
+        }
+    }
+
+    /// <summary>Drums from a step pattern over bars: k kick, s snare, h hat, o open hat, '.' nothing.</summary>
+    public void Drums(IReadOnlyDictionary<char, Instrument> kit, int bar, int bars, string pattern, float velocity = 1f)
+    {
+        double step = BarSeconds / pattern.Length;
+        for (int b = 0; b < bars; b++)
+            for (int s = 0; s < pattern.Length; s++)
+                if (kit.TryGetValue(pattern[s], out var drum))
+                    Note(drum, (bar + b) * BarSeconds + s * step, 60, 0.02f, velocity * (s % 4 == 0 ? 1f : 0.8f));
+    }
+
+    /// <summary>The root, third and fifth of a chord name such as "Am", "F", "C#m" or "Bb", around an octave.</summary>
+    public static float[] ChordTones(string chord, int octave)
+    {
+        bool minor = chord.EndsWith('m');
+        var root = minor ? chord[..^1] : chord;
+        int midi = Pitch.Parse(root + octave.ToString(CultureInfo.InvariantCulture));
+        return [midi, midi + (minor ? 3 : 4), midi + 7];
+    }
+}

@@ -1,0 +1,68 @@
+namespace Korvella.Platform.Tests.Audio;
+
+public class AudioEngineTests
+{
+    private static AudioClip Constant(short value, int frames, int rate = AudioEngine.SampleRate) =>
+        new("c", rate, 1, Enumerable.Repeat(value, frames).ToArray());
+
+    private static AudioSource Source(Scene scene) => scene.CreateNode("s").AddComponent<AudioSource>();
+
+    [Fact]
+    public void OneShotsOverlapAndSumUnderGroupAttenuation()
+    {
+        var scene = new Scene();
+        var mixer = new AudioMixer("m");
+        var group = mixer.AddGroup("Sfx", "SfxVolume");
+        var source = Source(scene);
+        source.outputAudioMixerGroup = group;
+        source.volume = 0.5f;
+        var clip = Constant(8000, 1000);
+        source.PlayOneShot(clip);
+        source.PlayOneShot(clip);
+        Assert.Equal(2, source.voiceCount);
+
+        var buffer = new short[20];
+        AudioEngine.Mix(buffer);
+        Assert.All(buffer, s => Assert.InRange(s, 7990, 8010));   // 2 x 8000 x 0.5
+
+        Assert.True(mixer.SetFloat("SfxVolume", -6.0206f));
+        AudioEngine.Mix(buffer);
+        Assert.All(buffer, s => Assert.InRange(s, 3990, 4010));
+        mixer.SetFloat("SfxVolume", -80f);
+        AudioEngine.Mix(buffer);
+        Assert.All(buffer, s => Assert.Equal(0, s));
+        Assert.False(mixer.SetFloat("Missing", 0f));
+    }
+
+    [Fact]
+    public void PositionFollowsTimeAndPitchAndStaysAtLengthAfterTheEnd()
+    {
+        var scene = new Scene();
+        var source = Source(scene);
+        source.clip = Constant(100, 22050, rate: 22050);   // one second
+        source.pitch = 2f;
+        source.Play();
+        AudioEngine.Advance(0.25f);
+        Assert.Equal(0.5f, source.time, 3);
+        AudioEngine.Advance(1f);
+        Assert.False(source.isPlaying);
+        Assert.Equal(1f, source.time);
+        source.Play();
+        Assert.Equal(0f, source.time);
+        source.Stop();
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void LoopingClipKeepsPlaying()
+    {
+        var scene = new Scene();
+        var source = Source(scene);
+        source.clip = Constant(1, 441);
+        source.loop = true;
+        source.Play();
+        AudioEngine.Advance(0.25f);
+        Assert.True(source.isPlaying);
+        Assert.InRange(source.time, 0f, 0.01f);
+    }
+}
