@@ -8,13 +8,13 @@ namespace Korvella.Desktop;
 
 /// <summary>
 /// Paints a frame's draw list with one sprite batch: nearest-neighbour
-/// sampling for pixel art, straight-alpha blending, texture pages uploaded
-/// once and again whenever their version changes.
+/// sampling for pixel art, straight-alpha blending, the texture pages on a
+/// shared atlas.
 /// </summary>
 internal sealed class DrawListRenderer(GraphicsDevice device) : IDisposable
 {
     private readonly SpriteBatch _batch = new(device);
-    private readonly Dictionary<TexturePage, (Texture2D Texture, int Version)> _textures = [];
+    private readonly PageAtlas _atlas = new(device);
 
     public void Draw(DrawList list, int screenHeight)
     {
@@ -24,9 +24,10 @@ internal sealed class DrawListRenderer(GraphicsDevice device) : IDisposable
         {
             var d = c.Destination;
             var dest = new Rectangle((int)d.X, (int)(screenHeight - d.yMax), (int)d.Width, (int)d.Height);
-            var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+            var (texture, origin) = _atlas.Locate(c.Page);
+            var src = new Rectangle(origin.X + c.Source.X, origin.Y + c.Source.Y, c.Source.Width, c.Source.Height);
             var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (c.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
-            _batch.Draw(TextureOf(c.Page), dest, src, ToXna(c.Color), 0f, XnaVector2.Zero, effects, 0f);
+            _batch.Draw(texture, dest, src, ToXna(c.Color), 0f, XnaVector2.Zero, effects, 0f);
         }
         _batch.End();
     }
@@ -45,27 +46,11 @@ internal sealed class DrawListRenderer(GraphicsDevice device) : IDisposable
         target.SaveAsPng(file, width, height);
     }
 
-    private Texture2D TextureOf(TexturePage page)
-    {
-        if (_textures.TryGetValue(page, out var entry) && entry.Version == page.Version)
-            return entry.Texture;
-        var texture = entry.Texture;
-        if (texture == null || texture.Width != page.Width || texture.Height != page.Height)
-        {
-            texture?.Dispose();
-            texture = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color);
-        }
-        texture.SetData(page.Pixels);
-        _textures[page] = (texture, page.Version);
-        return texture;
-    }
-
     private static XnaColor ToXna(Color c) => new(c.R, c.G, c.B, c.A);
 
     public void Dispose()
     {
-        foreach (var (texture, _) in _textures.Values)
-            texture.Dispose();
+        _atlas.Dispose();
         _batch.Dispose();
     }
 }

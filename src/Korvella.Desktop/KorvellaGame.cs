@@ -25,6 +25,8 @@ public sealed class KorvellaGame : Game
     private DrawListRenderer? _renderer;
     private KeyboardState _lastKeys;
     private int _framesDrawn;
+    private long _updateWork;
+    private long _drawWork;
     private bool _resizing;
 
     public KorvellaGame(DesktopOptions options, Action<Scene> buildScene)
@@ -36,6 +38,8 @@ public sealed class KorvellaGame : Game
             PreferredBackBufferWidth = 1280,
             PreferredBackBufferHeight = 720,
             HardwareModeSwitch = false,
+            // The shared page atlas is 4096 pixels wide.
+            GraphicsProfile = GraphicsProfile.HiDef,
         };
         Window.AllowUserResizing = true;
         Window.Title = "Korvella";
@@ -81,10 +85,14 @@ public sealed class KorvellaGame : Game
     {
         if (_loop == null || _input == null || _sound == null)
             return;
+        long start = Stopwatch.GetTimestamp();
         HandleWindowKeys();
         _input.Read(IsActive, Screen.width, Screen.height);
         _loop.Step(FrameTime);
         _sound.Pump(FrameTime);
+        // Frame cost counts from the first drawn frame on, leaving start-up out.
+        if (_framesDrawn > 0)
+            _updateWork += Stopwatch.GetTimestamp() - start;
         if (Application.quitRequested)
             Exit();
         base.Update(gameTime);
@@ -94,14 +102,20 @@ public sealed class KorvellaGame : Game
     {
         if (_loop == null || _renderer == null)
             return;
+        long start = Stopwatch.GetTimestamp();
         _renderer.Draw(_loop.frame, Screen.height);
         base.Draw(gameTime);
         if (++_framesDrawn == 1)
             firstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        else
+            _drawWork += Stopwatch.GetTimestamp() - start;
         if (_options.Frames is { } frames && _framesDrawn >= frames)
         {
             WriteScreenshot();
-            Console.WriteLine($"Korvella: drew {_framesDrawn} frames; the first was drawn {firstFrameMilliseconds:0} ms after the process started.");
+            int measured = Math.Max(1, _framesDrawn - 1);
+            double update = Stopwatch.GetElapsedTime(0, _updateWork).TotalMilliseconds / measured;
+            double draw = Stopwatch.GetElapsedTime(0, _drawWork).TotalMilliseconds / measured;
+            Console.WriteLine($"Korvella: drew {_framesDrawn} frames; the first was drawn {firstFrameMilliseconds:0} ms after the process started; after it, per frame: update {update:0.000} ms, draw submission {draw:0.000} ms.");
             Exit();
         }
     }

@@ -25,8 +25,10 @@ public static class GameBoot
         engine.SetSpriteTables(
             new GameEngineSprites(sprites.Frames),
             sprites.BaseColorFrames.ToDictionary(pair => pair.Key, pair => new AltBaseSprites(pair.Value)));
+        manager.SetPlayfieldPixelHeight(Screen.height);
         engine.InitEngine(Screen.width, Screen.height);
-        engine.playfieldScale = manager.zoom;
+        // A stored zoom from another screen size may lie outside this screen's range.
+        engine.playfieldScale = Math.Clamp(manager.zoom, engine.minPlayfieldZoom, engine.maxPlayfieldZoom);
         engine.baseColor = manager.baseColor;
         var levels = manager.levelsData;
         engine.LoadLevelData(ref levels, manager.currentLevelIndex);
