@@ -41,6 +41,16 @@ public sealed partial class VarnomixEngine
         }
     }
 
+    /// <summary>Hands the engine the generated cell sprites: all types in the default colours, and each base colour's set.</summary>
+    public void SetSpriteTables(CellSpriteSet cells)
+    {
+        ArgumentNullException.ThrowIfNull(cells);
+        var baseSprites = new Dictionary<BaseColor, AltBaseSprites>();
+        foreach (var (color, sprites) in cells.BaseColorFrames)
+            baseSprites[color] = new AltBaseSprites(sprites);
+        SetSpriteTables(new GameEngineSprites(cells.Frames), baseSprites);
+    }
+
     internal bool hasSpriteTables => _gameEngineSprites != null;
 
     internal Sprite GetFrameTexture(VXFrameType type, int index) => _spriteFrames[type][index];

@@ -225,3 +225,29 @@ public class FrameTests
         Assert.Equal(BaseColor.GREEN, h.Engine.baseColor);
     }
 }
+
+public class GeneratedSpritesTests
+{
+    [Fact]
+    public void EngineRunsOnTheGeneratedCellSprites()
+    {
+        var scene = new Korvella.Platform.Scene();
+        var engine = scene.CreateNode("Game").AddComponent<VarnomixEngine>();
+        engine.SetSpriteTables(CellSprites.Shared);
+        engine.InitEngine(1280, 720);
+        Assert.Equal(CellSprites.FrameSize, engine._frameSize);
+        Assert.Equal(CellSprites.FrameSize / 8, engine._pixelStep);
+
+        var data = LevelBuilder.Walled("R:B5", "DO*").Build();
+        Assert.True(engine.LoadLevelData(ref data, 0));
+        var baseFrame = engine.GetActor(VarnomixEngine.GetCellIndex(2, 1)).frontFrame!;
+        var painted = CellSprites.Shared.Frames[VXFrameType.FRAME_TYPE_BASE_NORMAL][0];
+        Assert.Same(CellSprites.Shared.BaseColorFrames[BaseColor.GREEN][VXFrameType.FRAME_TYPE_BASE_NORMAL][0], baseFrame.sprite);
+        engine.baseColor = BaseColor.PURPLE;
+        Assert.Same(CellSprites.Shared.BaseColorFrames[BaseColor.PURPLE][VXFrameType.FRAME_TYPE_BASE_NORMAL][0], baseFrame.sprite);
+        // Colour changes overwrite the engine's own arrays, never the generated tables.
+        Assert.Same(painted, CellSprites.Shared.Frames[VXFrameType.FRAME_TYPE_BASE_NORMAL][0]);
+        for (int i = 0; i < 100; i++)
+            engine.Run(VXControlKey.CONTROL_KEY_RIGHT, i % 2 == 0);
+    }
+}

@@ -1,0 +1,15 @@
+namespace Korvella.Levels;
+
+/// <summary>A broken rule in a level source: where it is and which rule it breaks.</summary>
+public sealed record LevelProblem(string File, int Line, string Rule, string Message)
+{
+    public override string ToString() =>
+        Line > 0 ? $"{File}:{Line}: {Rule}: {Message}" : $"{File}: {Rule}: {Message}";
+}
+
+/// <summary>Raised when sources break rules; the message lists every problem, one a line.</summary>
+public sealed class LevelSourceException(IReadOnlyList<LevelProblem> problems)
+    : Exception(string.Join(Environment.NewLine, problems))
+{
+    public IReadOnlyList<LevelProblem> Problems { get; } = problems;
+}

@@ -1,0 +1,18 @@
+using Korvella.Levels;
+
+try
+{
+    return args.FirstOrDefault() switch
+    {
+        "compile" => Commands.Compile(),
+        "check" => Commands.Check(),
+        "report" => Commands.Report(),
+        _ => Commands.Usage(),
+    };
+}
+catch (LevelSourceException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine($"{e.Problems.Count} problem(s); nothing written.");
+    return 1;
+}

@@ -1,0 +1,21 @@
+namespace Korvella.Levels;
+
+/// <summary>Where the level content lives, found from the repository root.</summary>
+public static class RepositoryPaths
+{
+    public static string Root { get; } = FindRoot();
+    public static string LevelSources => Path.Combine(Root, "content", "levels");
+    public static string Solutions => Path.Combine(Root, "content", "solutions");
+    public static string EmbeddedLevelSet => Path.Combine(Root, "content", "levels", "levels.dat");
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Korvella.slnx")))
+                return dir.FullName;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Korvella.slnx")))
+                return dir.FullName;
+        throw new InvalidOperationException("Korvella.slnx not found above the tool or the working directory.");
+    }
+}
