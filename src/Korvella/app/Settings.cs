@@ -21,6 +21,8 @@ public static class Settings
     public const float BUTTONS_BETWEEN_SPACE_PHONE = 0.0f;
 
     public const string SAVE_FILE_NAME = "SaveState{0}.sav";
+    /// <summary>Engine snapshots carry a hash of this, so that only this game accepts them.</summary>
+    public const string GAME_IDENTIFIER = "VARNOMIX CLASSIC";
     public const int DEFAULT_BASE_COLOR = 0;
 
     public const int NUM_GRADES = 5;
