@@ -14,6 +14,11 @@ cells = CellSprites.Build();
 Console.WriteLine($"cell sprites: {watch.Elapsed.TotalMilliseconds:F0} ms, {cells.Frames.Values.Sum(f => f.Length)} frames on {cells.Pages.Count} pages");
 CellSheets.Write(cells, dir);
 
+watch.Restart();
+var ui = InterfaceArt.Build();
+Console.WriteLine($"interface art: {watch.Elapsed.TotalMilliseconds:F0} ms, {ui.Sprites.Count} pictures on {ui.Pages.Count} pages");
+InterfaceSheet.Write(ui, dir);
+
 foreach (var name in SoundEffects.Names)
 {
     watch.Restart();

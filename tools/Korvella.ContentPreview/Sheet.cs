@@ -40,6 +40,30 @@ public sealed class Sheet
             }
     }
 
+    /// <summary>Draws a sliced sprite stretched over a rectangle, corners kept at their size.</summary>
+    public void DrawSliced(Sprite sprite, int x, int y, int w, int h)
+    {
+        var b = sprite.Border;
+        int[] srcX = [0, b.Left, sprite.Width - b.Right, sprite.Width];
+        int[] srcY = [0, b.Top, sprite.Height - b.Bottom, sprite.Height];
+        int[] dstX = [0, b.Left, w - b.Right, w];
+        int[] dstY = [0, b.Top, h - b.Bottom, h];
+        for (int py = 0; py < h; py++)
+            for (int px = 0; px < w; px++)
+            {
+                int sx = Map(px, dstX, srcX), sy = Map(py, dstY, srcY);
+                Blend(x + px, y + py, sprite.Page.GetPixel(sprite.Rect.X + sx, sprite.Rect.Y + sy));
+            }
+    }
+
+    private static int Map(int d, int[] dst, int[] src)
+    {
+        for (int i = 0; i < 3; i++)
+            if (d < dst[i + 1])
+                return dst[i + 1] == dst[i] ? src[i] : src[i] + (d - dst[i]) * (src[i + 1] - src[i]) / (dst[i + 1] - dst[i]);
+        return src[3] - 1;
+    }
+
     public void Text(string text, int x, int y, uint rgba = 0xFFD0D0D0u, int scale = 2)
     {
         foreach (char raw in text.ToUpperInvariant())

@@ -54,7 +54,7 @@ internal static class DevicePainter
     {
         HardwarePainter.Bevel(c, [Shade.Hex(0x20242c), Shade.Hex(0x343a46), Shade.Hex(0x4a5262), Shade.Hex(0x6a7488), Shade.Hex(0x949eb4)], 0, 0, 32, 32, 2);
         c.Rect(4f, 3f, 24f, 8f, Shade.Hex(0x062410));
-        Letters(c, "EXIT", 6, 4, Shade.Hex(0x7aff90));
+        TinyGlyphs.DrawSmall(c, "EXIT", 6, 4, Shade.Hex(0x7aff90));
         c.Fill(p => Sdf.RoundBox(p, 8f, 13f, 16f, 17f, 0f), (p, x, y) =>
         {
             float glow = 1f - Math.Abs(p.X - 16f) / 8f;
@@ -62,25 +62,5 @@ internal static class DevicePainter
         });
         c.Rect(8f, 13f, 16f, 1f, Shade.Hex(0x10141a));
         c.Fill(p => Sdf.Polygon(p, [new(12f, 20f), new(17f, 20f), new(17f, 17f), new(22f, 21.5f), new(17f, 26f), new(17f, 23f), new(12f, 23f)]), Shade.Hex(0xffffff));
-    }
-
-    /// <summary>A 3 × 5 font for the few letters the playfield itself shows.</summary>
-    private static void Letters(PixelCanvas c, string text, int x, int y, Color colour)
-    {
-        var glyphs = new Dictionary<char, string>
-        {
-            ['E'] = "111100110100111",
-            ['X'] = "101101010101101",
-            ['I'] = "111010010010111",
-            ['T'] = "111010010010010",
-        };
-        foreach (char ch in text)
-        {
-            var g = glyphs[ch];
-            for (int i = 0; i < 15; i++)
-                if (g[i] == '1')
-                    c.Plot(x + i % 3, y + i / 3, colour);
-            x += 5;
-        }
     }
 }

@@ -163,6 +163,14 @@ internal sealed class PixelCanvas
                 Blend(x + dx, y + dy, source[x, y]);
     }
 
+    /// <summary>Draws another canvas enlarged by a whole factor, each pixel becoming a block.</summary>
+    public void DrawCanvasScaled(PixelCanvas source, int dx, int dy, int scale)
+    {
+        for (int y = 0; y < source.Height * scale; y++)
+            for (int x = 0; x < source.Width * scale; x++)
+                Blend(dx + x, dy + y, source[x / scale, y / scale]);
+    }
+
     public void CopyTo(TexturePage page, int px, int py)
     {
         for (int y = 0; y < Height; y++)

@@ -19,7 +19,7 @@ internal sealed class SpriteAtlas
 
     public IReadOnlyList<TexturePage> Pages => _pages;
 
-    public Sprite Add(PixelCanvas canvas, string name)
+    public Sprite Add(PixelCanvas canvas, string name, SpriteBorder border = default)
     {
         if (canvas.Width > _pageSize || canvas.Height > _pageSize)
             throw new ArgumentException($"Picture '{name}' is larger than a page.", nameof(canvas));
@@ -31,7 +31,7 @@ internal sealed class SpriteAtlas
             OpenPage();
         var page = _pages[^1];
         canvas.CopyTo(page, _x, _y);
-        var sprite = new Sprite(page, new RectInt(_x, _y, canvas.Width, canvas.Height), name);
+        var sprite = new Sprite(page, new RectInt(_x, _y, canvas.Width, canvas.Height), name) { Border = border };
         _x += canvas.Width + Gap;
         _shelfHeight = Math.Max(_shelfHeight, canvas.Height);
         return sprite;
