@@ -22,6 +22,27 @@ public static class CellSheets
                 colorRows.Add(($"{type.ToString()["FRAME_TYPE_".Length..]} {color}", set.BaseColorFrames[color][type]));
         WriteRows(colorRows, Path.Combine(dir, "colours.png"));
         Board.Write(set, dir);
+        WriteZoom(set, dir);
+    }
+
+    /// <summary>The main characters and objects at six times their size, to judge them up close.</summary>
+    private static void WriteZoom(CellSpriteSet set, string dir)
+    {
+        (VXFrameType type, int index)[] picks =
+        [
+            (VXFrameType.FRAME_TYPE_RODURU_NORMAL, 0), (VXFrameType.FRAME_TYPE_RODURU_RIGHT, 3), (VXFrameType.FRAME_TYPE_RODURU_UP, 3), (VXFrameType.FRAME_TYPE_RODURU_PUSH_LEFT, 2),
+            (VXFrameType.FRAME_TYPE_RODURU_YAWN, 16), (VXFrameType.FRAME_TYPE_RODURU_SLEEP, 15),
+            (VXFrameType.FRAME_TYPE_ZEVI_RIGHT, 0), (VXFrameType.FRAME_TYPE_ZEVI_UP, 4), (VXFrameType.FRAME_TYPE_ZORIVEV_RIGHT, 0), (VXFrameType.FRAME_TYPE_ZORIVEV_DOWN, 5),
+            (VXFrameType.FRAME_TYPE_DUZO_NORMAL, 0), (VXFrameType.FRAME_TYPE_DEVOVIVE_NORMAL, 0),
+            (VXFrameType.FRAME_TYPE_BASE_NORMAL, 0), (VXFrameType.FRAME_TYPE_BUG_ACTIVE, 8), (VXFrameType.FRAME_TYPE_ORANGE_DISK, 0), (VXFrameType.FRAME_TYPE_YELLOW_DISK, 0),
+            (VXFrameType.FRAME_TYPE_RED_DISK_NORMAL, 0), (VXFrameType.FRAME_TYPE_EXIT, 0), (VXFrameType.FRAME_TYPE_TERMINAL_OFF, 0), (VXFrameType.FRAME_TYPE_PORT_CROSS, 0),
+            (VXFrameType.FRAME_TYPE_EXPLODE_NORMAL, 5), (VXFrameType.FRAME_TYPE_EXPLODE_DEVOVIVE, 12), (VXFrameType.FRAME_TYPE_HW_WALL, 0), (VXFrameType.FRAME_TYPE_WALL_NW, 0),
+        ];
+        const int zoom = 6, cell = 32 * zoom + 8, perRow = 6;
+        var sheet = new Sheet(perRow * cell + 8, (picks.Length + perRow - 1) / perRow * cell + 8);
+        for (int i = 0; i < picks.Length; i++)
+            sheet.Draw(set.Frames[picks[i].type][picks[i].index], 8 + i % perRow * cell, 8 + i / perRow * cell, zoom);
+        sheet.Save(Path.Combine(dir, "zoom.png"));
     }
 
     private static void WriteTypes(IReadOnlyDictionary<VXFrameType, Sprite[]> frames, VXFrameType[] types, string path, Func<VXFrameType, string> label) =>

@@ -24,22 +24,23 @@ internal static class EnemyPainter
 
     public static void Zevi(PixelCanvas c, float heading, int k)
     {
-        float open = 0.12f + 0.5f * (0.5f + 0.5f * MathF.Cos(MathF.Tau * k / 8f));
+        float open = 0.1f + 0.55f * (0.5f + 0.5f * MathF.Cos(MathF.Tau * k / 8f));
         c.SetTransform(heading, Centre);
-        var pivot = new Vector2(15f, 16f);
+        var pivot = new Vector2(14f, 16f);
         Blade(c, pivot, -open * 0.5f, true);
         Blade(c, pivot, open * 0.5f, false);
         foreach (int side in new[] { -1, 1 })
         {
-            var ring = new Vector2(7.5f, 16f + side * (4.6f + open * 2f));
-            var arm = pivot + new Vector2(-2f, side * 1.2f);
-            c.Line(arm, ring, 2.2f, Handle[1]);
-            c.Fill(p => MathF.Abs(Sdf.Circle(p, ring.X, ring.Y, 3.1f)) - 1.1f, (p, x, y) => Shade.Ramp(Handle, p.Y < ring.Y ? 0.9f : 0.45f, x, y));
-            c.Circle(ring.X, ring.Y, 2.1f, Shade.Hex(0xfff6f0));
-            c.Circle(ring.X + 0.9f, ring.Y, 1.1f, Ink);
+            var ring = new Vector2(6.5f, 16f + side * (5.6f + open * 2.5f));
+            var arm = pivot + new Vector2(-1.5f, side * 1.4f);
+            c.Line(arm, ring, 3f, Handle[1]);
+            c.Fill(p => MathF.Abs(Sdf.Circle(p, ring.X, ring.Y, 3.6f)) - 1.3f, (p, x, y) => Shade.Ramp(Handle, p.Y < ring.Y ? 0.95f : 0.5f, x, y));
+            // The loops are its eyes, glaring ahead.
+            c.Circle(ring.X, ring.Y, 2.4f, Shade.Hex(0xfff6f0));
+            c.Circle(ring.X + 1f, ring.Y, 1.3f, Ink);
         }
-        c.Circle(pivot.X, pivot.Y, 1.8f, Shade.Hex(0xe8c050));
-        c.Circle(pivot.X, pivot.Y, 0.7f, Shade.Hex(0x805010));
+        c.Circle(pivot.X, pivot.Y, 2.2f, Shade.Hex(0xe8c050));
+        c.Circle(pivot.X, pivot.Y, 0.9f, Shade.Hex(0x805010));
         c.ResetTransform();
         c.Outline(Ink);
     }
@@ -48,13 +49,13 @@ internal static class EnemyPainter
     {
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         var normal = new Vector2(-dir.Y, dir.X) * (upper ? -1f : 1f);
-        var tip = pivot + dir * 14f;
-        var back = pivot - dir * 1.5f;
-        Vector2[] shape = [back + normal * 0.5f, pivot + dir * 4f + normal * 2.6f, tip, pivot + dir * 5f - normal * 0.6f, back - normal * 1f];
+        var tip = pivot + dir * 16f;
+        var back = pivot - dir * 2f;
+        Vector2[] shape = [back + normal * 0.8f, pivot + dir * 4f + normal * 3.6f, tip, pivot + dir * 6f - normal * 0.9f, back - normal * 1.2f];
         c.Fill(p => Sdf.Polygon(p, shape), (p, x, y) =>
         {
             float across = Vector2.Dot(p - pivot, normal);
-            return Shade.Ramp(Steel, across > 1.3f ? 0.95f : across > 0.2f ? 0.65f : 0.3f, x, y);
+            return Shade.Band(Steel, across > 2f ? 1f : across > 0.6f ? 0.66f : 0.33f);
         });
     }
 
@@ -66,22 +67,29 @@ internal static class EnemyPainter
         {
             float a = spin + i * MathF.Tau / 6f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            float len = i % 2 == 0 ? 12.5f : 10f;
-            Vector2[] prong = [Centre + dir * 5f + new Vector2(-dir.Y, dir.X) * 2.2f, Centre + dir * len, Centre + dir * 5f - new Vector2(-dir.Y, dir.X) * 2.2f];
-            c.Fill(p => Sdf.Polygon(p, prong), (p, x, y) => Shade.Ramp(Current, 0.55f + 0.4f * (1f - Vector2.Distance(p, Centre) / len), x, y));
+            var side = new Vector2(-dir.Y, dir.X);
+            float len = 13.5f - (i + k / 2) % 2 * 2.5f;
+            Vector2[] prong = [Centre + dir * 6f + side * 2.6f, Centre + dir * len, Centre + dir * 6f - side * 2.6f];
+            c.Fill(p => Sdf.Polygon(p, prong), (p, x, y) => Shade.Band(Current, 0.5f + 0.5f * Vector2.Distance(p, Centre) / len));
         }
-        c.Fill(p => Sdf.Circle(p, 16f, 16f, 7.2f), (p, x, y) => Shade.Ramp(Current, Shade.Sphere(p - Centre, 7.2f) + 0.15f, x, y));
-        // The face looks where it is heading.
+        // A dark core with a bright rim, so the glaring face reads.
+        c.Fill(p => Sdf.Circle(p, 16f, 16f, 8.4f), (p, x, y) =>
+        {
+            float r = Vector2.Distance(p, Centre) / 8.4f;
+            return r > 0.8f ? Current[3] : Shade.Ramp(Current, 0.15f + Shade.Sphere(p - Centre, 8.4f) * 0.45f, x, y);
+        });
         foreach (int side in new[] { -1, 1 })
         {
-            var eye = new Vector2(18.3f, 16f + side * 2.6f);
-            c.Fill(p => Sdf.Ellipse(p, eye.X, eye.Y, 1.6f, 1.3f), Shade.Hex(0xffffff));
-            c.Circle(eye.X + 0.8f, eye.Y, 0.8f, Ink);
+            var eye = new Vector2(18.5f, 16f + side * 3f);
+            c.Fill(p => Sdf.Ellipse(p, eye.X, eye.Y, 2.2f, 1.8f), Shade.Hex(0xfffbe0));
+            c.Circle(eye.X + 0.9f, eye.Y, 1.05f, Ink);
+            // Angry brows slanting to the front.
+            c.Line(eye + new Vector2(-2.4f, side * 2.6f), eye + new Vector2(1.6f, side * 1.4f), 1f, Ink);
         }
         c.ResetTransform();
         c.Outline(Ink);
         var rng = new ArtRandom(7000u + (uint)k);
         for (int b = 0; b < 2; b++)
-            BasePainter.Bolt(c, Centre, rng.NextFloat() * MathF.Tau, 10f + rng.NextFloat() * 4f, rng, b == 0 ? Spark : Current[4]);
+            BasePainter.Bolt(c, Centre, rng.NextFloat() * MathF.Tau, 11f + rng.NextFloat() * 4f, rng, b == 0 ? Spark : Current[4]);
     }
 }

@@ -41,19 +41,32 @@ internal static class NoteRenderer
         float lpK = ins.LowPass > 0f ? 1f - MathF.Exp(-MathF.Tau * ins.LowPass / sr) : 1f;
         float hpK = ins.HighPass > 0f ? 1f - MathF.Exp(-MathF.Tau * ins.HighPass / sr) : 0f;
         float lp = 0f, hp = 0f;
+        var (left, right) = buffer.PanGains(ins.Pan);
+        var (echoLeft1, echoRight1) = buffer.PanGains(-ins.Pan * 0.8f - 0.3f);
+        var (echoLeft2, echoRight2) = buffer.PanGains(ins.Pan * 0.8f + 0.3f);
+        int echo = (int)(ins.EchoDelay * sr);
+        float layerRatio = MathF.Pow(2f, ins.Layer / 12f);
+        // A sweep multiplies the frequency by the same ratio every sample; vibrato is applied on top.
+        float sweepRatio = MathF.Pow(2f, ins.Sweep / 12f / sr);
+        float swept = baseFreq;
+        const float SemitoneLog = 0.05776227f; // ln(2) / 12
         for (int i = 0; i < length; i++)
         {
             float t = i / (float)sr;
             float env = ins.Envelope.Level(t, held);
             if (env <= 0f && t > held)
                 break;
-            float semis = ins.Sweep * t;
+            float f = swept;
+            swept *= sweepRatio;
             if (ins.VibratoDepth > 0f && t > ins.VibratoDelay)
-                semis += ins.VibratoDepth * MathF.Sin(MathF.Tau * ins.VibratoRate * (t - ins.VibratoDelay)) * MathF.Min(1f, (t - ins.VibratoDelay) * 4f);
-            float f = MathF.Max(ins.SweepFloor, baseFreq * MathF.Pow(2f, semis / 12f));
+            {
+                float semis = ins.VibratoDepth * MathF.Sin(MathF.Tau * ins.VibratoRate * (t - ins.VibratoDelay)) * MathF.Min(1f, (t - ins.VibratoDelay) * 4f);
+                f *= MathF.Exp(semis * SemitoneLog);
+            }
+            f = MathF.Max(ins.SweepFloor, f);
             float v = osc.Next(ins.Wave, f, sr, ins.Duty);
             if (ins.Layer != 0f)
-                v += ins.LayerVolume * layer.Next(ins.Wave, f * MathF.Pow(2f, ins.Layer / 12f), sr, ins.Duty);
+                v += ins.LayerVolume * layer.Next(ins.Wave, f * layerRatio, sr, ins.Duty);
             lp += (v - lp) * lpK;
             v = lp;
             if (hpK > 0f)
@@ -62,12 +75,12 @@ internal static class NoteRenderer
                 v -= hp;
             }
             float s = v * env * ins.Volume * velocity;
-            buffer.Add(start + i, s, ins.Pan);
+            buffer.Add(start + i, s * left, s * right);
             if (ins.EchoGain > 0f)
             {
-                int echo = (int)(ins.EchoDelay * sr);
-                buffer.Add(start + i + echo, s * ins.EchoGain, -ins.Pan * 0.8f - 0.3f);
-                buffer.Add(start + i + echo * 2, s * ins.EchoGain * ins.EchoGain, ins.Pan * 0.8f + 0.3f);
+                float e1 = s * ins.EchoGain, e2 = e1 * ins.EchoGain;
+                buffer.Add(start + i + echo, e1 * echoLeft1, e1 * echoRight1);
+                buffer.Add(start + i + echo * 2, e2 * echoLeft2, e2 * echoRight2);
             }
         }
     }

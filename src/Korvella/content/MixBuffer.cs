@@ -24,21 +24,30 @@ internal sealed class MixBuffer
     public int Frames { get; }
     public bool Looping { get; }
 
-    /// <summary>Adds a sample at a frame; pan runs from −1 (left) to 1 (right) and is ignored in mono.</summary>
-    public void Add(int frame, float value, float pan = 0f)
+    /// <summary>
+    /// The constant-power gains of the two channels for a pan from −1 (left) to 1 (right); a mono buffer
+    /// takes the whole sample on its one channel.
+    /// </summary>
+    public (float left, float right) PanGains(float pan) =>
+        Channels == 1 ? (1f, 0f) : (MathF.Sqrt(0.5f * (1f - pan)), MathF.Sqrt(0.5f * (1f + pan)));
+
+    /// <summary>Adds a sample at a frame, already split by <see cref="PanGains"/>.</summary>
+    public void Add(int frame, float left, float right)
     {
         if (Looping)
-            frame = ((frame % Frames) + Frames) % Frames;
+        {
+            if ((uint)frame >= (uint)Frames)
+                frame = ((frame % Frames) + Frames) % Frames;
+        }
         else if (frame < 0 || frame >= Frames)
             return;
         if (Channels == 1)
         {
-            _samples[frame] += value;
+            _samples[frame] += left;
             return;
         }
-        float left = MathF.Sqrt(0.5f * (1f - pan)), right = MathF.Sqrt(0.5f * (1f + pan));
-        _samples[frame * 2] += value * left;
-        _samples[frame * 2 + 1] += value * right;
+        _samples[frame * 2] += left;
+        _samples[frame * 2 + 1] += right;
     }
 
     public float Peak()

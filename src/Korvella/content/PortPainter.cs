@@ -60,8 +60,8 @@ internal static class PortPainter
         for (int i = 0; i < 2; i++)
         {
             var colour = (((k / 4) + 4 - i) % 4) switch { 0 => Hot, 1 => Lit, _ => Dim };
-            Chevron(c, 19f + i * 6f, 1f, colour);
-            Chevron(c, 13f - i * 6f, -1f, colour);
+            Chevron(c, 21f + i * 6f, 1f, colour);
+            Chevron(c, 11f - i * 6f, -1f, colour);
         }
     }
 

@@ -69,8 +69,10 @@ internal static class RoduruPainter
 
     private static void Face(PixelCanvas c, RoduruPose pose, float fx, float fy)
     {
-        Eye(c, pose, fx - 3.6f, fy);
-        Eye(c, pose, fx + 3.6f, fy);
+        // Eyes sit on pixel centres so both come out the same shape.
+        float ex = MathF.Floor(fx) + 0.5f, ey = MathF.Floor(fy) + 0.5f;
+        Eye(c, pose, ex - 3.5f, ey);
+        Eye(c, pose, ex + 3.5f, ey);
         c.Rect(fx - 7.5f, fy + 4f, 2f, 1f, Cheek);
         c.Rect(fx + 5.5f, fy + 4f, 2f, 1f, Cheek);
 
@@ -112,10 +114,10 @@ internal static class RoduruPainter
         float open = pose.EyeOpen;
         float lidTop = ey + ery - 2f * ery * open;
         c.Fill(p => MathF.Max(Sdf.Ellipse(p, ex, ey, erx, ery), lidTop - p.Y), EyeWhite);
-        var pupil = new Vector2(ex + pose.Look.X * 1.1f, ey + 0.5f + pose.Look.Y * 1.3f);
-        c.Fill(p => MathF.Max(Sdf.Ellipse(p, pupil.X, pupil.Y, 1.3f, 1.8f), MathF.Max(lidTop - p.Y, Sdf.Ellipse(p, ex, ey, erx, ery))), Ink);
+        var pupil = new Vector2(ex + MathF.Round(pose.Look.X * 1.2f), ey + 0.5f + MathF.Round(pose.Look.Y * 1.4f));
+        c.Fill(p => MathF.Max(Sdf.Ellipse(p, pupil.X, pupil.Y, 1.2f, 1.9f), MathF.Max(lidTop - p.Y, Sdf.Ellipse(p, ex, ey, erx, ery))), Ink);
         if (open > 0.6f)
-            c.Rect(pupil.X - 0.2f, pupil.Y - 1.3f, 1f, 1f, EyeWhite);
+            c.Plot((int)MathF.Floor(pupil.X), (int)MathF.Floor(pupil.Y) - 1, EyeWhite);
         if (open < 0.95f)
             c.Fill(p => MathF.Max(Sdf.Box(p, ex - erx, lidTop - 1f, erx * 2f, 1f), Sdf.Ellipse(p, ex, ey, erx + 0.5f, ery + 0.5f)), Ink);
     }

@@ -24,6 +24,9 @@ internal static class Shade
         return f - i > Dither(x, y) ? ramp[i + 1] : ramp[i];
     }
 
+    /// <summary>Picks the nearest colour of a ramp without dithering, for smooth, solid surfaces.</summary>
+    public static Color Band(Color[] ramp, float t) => ramp[(int)MathF.Round(Math.Clamp(t, 0f, 1f) * (ramp.Length - 1))];
+
     /// <summary>Brightness of a sphere lit from the upper left, for a point relative to its centre.</summary>
     public static float Sphere(Vector2 offset, float radius)
     {

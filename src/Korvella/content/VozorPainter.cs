@@ -4,16 +4,16 @@ using Korvella.Platform;
 namespace Korvella;
 
 /// <summary>
-/// Vozor: a heavy, three-lobed boulder. Its cracks and pits have threefold symmetry, so a roll of one
-/// cell turns it by a third of a revolution (close to what a ball of its size would turn) and the last
-/// rolling picture meets the resting one.
+/// Vozor: a heavy, three-lobed granite boulder. Its cracks and pits have threefold symmetry, so a roll of
+/// one cell turns it by a third of a revolution (close to what a ball of its size would turn) and the
+/// last rolling picture meets the resting one.
 /// </summary>
 internal static class VozorPainter
 {
     private const float Cx = 16f, Cy = 16.5f;
-    private static readonly Color[] Rock = [Shade.Hex(0x2a2630), Shade.Hex(0x4a4450), Shade.Hex(0x6e6672), Shade.Hex(0x948a92), Shade.Hex(0xbeb2b0), Shade.Hex(0xe2d8cc)];
-    private static readonly Color Crack = Shade.Hex(0x1e1a22);
-    private static readonly Color Ink = Shade.Hex(0x121016);
+    private static readonly Color[] Rock = [Shade.Hex(0x1c1a20), Shade.Hex(0x34303a), Shade.Hex(0x4e4852), Shade.Hex(0x6c646c), Shade.Hex(0x8e848a), Shade.Hex(0xb4a8a8), Shade.Hex(0xd8ccc4)];
+    private static readonly Color Crack = Shade.Hex(0x141218);
+    private static readonly Color Ink = Shade.Hex(0x0c0a10);
 
     public static void Paint(PixelCanvas c, float turn)
     {
@@ -28,34 +28,39 @@ internal static class VozorPainter
     {
         var d = p - new Vector2(Cx, Cy);
         float a = MathF.Atan2(d.Y, d.X) - turn;
-        float r = 12.4f + 0.7f * MathF.Cos(3f * a) + 0.35f * MathF.Cos(6f * a + 1f);
+        float r = 12.6f + 0.8f * MathF.Cos(3f * a) + 0.3f * MathF.Cos(6f * a + 1f);
         return d.Length() - r;
     }
 
     private static Color Surface(Vector2 p, float turn, int x, int y)
     {
         var d = p - new Vector2(Cx, Cy);
-        float light = Shade.Sphere(d, 13f);
+        float light = Shade.Sphere(d, 13.5f) * 0.95f;
         var local = Rotate(d, -turn);
         float r = local.Length();
         float a = MathF.Atan2(local.Y, local.X);
         for (int i = 0; i < 3; i++)
         {
-            float arm = i * MathF.Tau / 3f + 0.4f + 0.18f * MathF.Sin(r * 0.9f + i);
+            // A crack runs out from near the middle, kinking once.
+            float arm = i * MathF.Tau / 3f + 0.5f + (r > 6f ? 0.25f : 0f);
             float off = AngleDiff(a, arm) * r;
-            if (r > 2.5f && r < 11f && MathF.Abs(off) < 0.7f)
+            if (r > 3f && r < 10.5f && MathF.Abs(off) < 0.55f)
                 return Crack;
-            if (r > 2.5f && r < 11f && off > 0.7f && off < 1.6f)
-                light += 0.18f;
-            var pit = new Vector2(MathF.Cos(arm + 1.05f), MathF.Sin(arm + 1.05f)) * 6.5f;
-            float pd = Vector2.Distance(local, pit);
-            if (pd < 1.6f)
-                return Shade.Ramp(Rock, light * 0.45f, x, y);
-            if (pd < 2.4f)
-                light -= 0.12f;
+            if (r > 3f && r < 10.5f && off > 0.55f && off < 1.5f)
+                light += 0.14f;
+            // A round pit between the cracks, shaded as a dent: dark on the lit side, bright on the far side.
+            var pit = new Vector2(MathF.Cos(arm + 1.1f), MathF.Sin(arm + 1.1f)) * 6.8f;
+            var pd = local - pit;
+            if (pd.Length() < 1.9f)
+            {
+                var screen = Rotate(pd, turn);
+                return Shade.Band(Rock, 0.2f + (screen.X + screen.Y) * 0.1f + light * 0.2f);
+            }
         }
-        light += (BasePainter.Hash((int)(local.X * 2f + 40f), (int)(local.Y * 2f + 40f)) % 5 - 2) * 0.03f;
-        return Shade.Ramp(Rock, light, x, y);
+        // Flecks of quartz turn with the stone.
+        if (BasePainter.Hash((int)MathF.Floor(local.X + 40f), (int)MathF.Floor(local.Y + 40f)) % 23 == 0)
+            light += 0.2f;
+        return Shade.Band(Rock, light);
     }
 
     internal static Vector2 Rotate(Vector2 v, float a) =>

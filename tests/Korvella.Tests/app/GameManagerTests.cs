@@ -223,6 +223,16 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheBuiltInLevelSetGivesEveryLevelAName()
+    {
+        GameManager.levelSetSource = EngineDataFile.GetData;
+        var gm = _game.Start();
+        Assert.Equal(170496, gm.levelsData.Length);
+        Assert.All(gm.levelsNames, name => Assert.False(string.IsNullOrWhiteSpace(name)));
+        Assert.DoesNotContain(_game.dir.log, line => line.Contains("level set"));
+    }
+
+    [Fact]
     public void WithoutALevelSetStartUpContinuesWithALogLine()
     {
         GameManager.levelSetSource = (out byte[] data) => { data = []; return false; };
