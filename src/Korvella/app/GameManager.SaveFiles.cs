@@ -37,12 +37,6 @@ public sealed partial class GameManager
 
     private string? GetSavesPath() => _dataDirectory;
 
-    /// <summary>Writes the registered engine's snapshot to the current level's save file; false without an engine or on any error.</summary>
-    public bool SaveGameState() => _varnomixEngine != null && SaveStateToDisk(_varnomixEngine.SaveState());
-
-    /// <summary>Restores the current level's save file into the registered engine; false, with the level untouched, when it cannot.</summary>
-    public bool LoadGameState() => _varnomixEngine != null && LoadStateFromDisk(out var data) && _varnomixEngine.LoadState(data);
-
     internal bool LoadStateFromDisk(out byte[]? data)
     {
         data = null;
