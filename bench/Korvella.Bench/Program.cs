@@ -28,6 +28,7 @@ foreach (bool fast in new[] { false, true })
 }
 Console.WriteLine($"floor (3 passes over the cells): median {floor,8:F0} ns");
 Console.WriteLine($"board activity: {Activity(engine, record):F0} cells change per logic tick on average over a load");
+LivingBoardBench.Run(engine, floor);
 
 // How busy the board is: cells whose word changes from one logic tick to the next.
 static double Activity(VarnomixEngine engine, byte[] record)
