@@ -5,8 +5,8 @@ namespace Korvella;
 
 /// <summary>
 /// Assembles the scene that the hosts run: the main camera at one world unit
-/// per pixel, the audio manager with the game's tracks, the engine showing
-/// the current level, and the canvas of the controller notice.
+/// per pixel, the audio manager with the game's tracks, the game scene with
+/// its engine and controls, and the canvas of the controller notice.
 /// </summary>
 public static class GameBoot
 {
@@ -20,46 +20,11 @@ public static class GameBoot
         var manager = GameManager.instance!;
         manager.audio = AudioManager.instance!;
 
-        var engine = scene.CreateNode("Game").AddComponent<VarnomixEngine>();
-        var sprites = CellSprites.Shared;
-        engine.SetSpriteTables(
-            new GameEngineSprites(sprites.Frames),
-            sprites.BaseColorFrames.ToDictionary(pair => pair.Key, pair => new AltBaseSprites(pair.Value)));
-        FitViewToScreen(engine, manager);
-        engine.baseColor = manager.baseColor;
-        var levels = manager.levelsData;
-        engine.LoadLevelData(ref levels, manager.currentLevelIndex);
-        engine.CenterOnRoduru();
-        engine.AddComponent<PlayfieldFollowsScreen>();
+        GameScene.Initialize();
+        GameSceneBuilder.Build(scene);
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();
-    }
-
-    private static void FitViewToScreen(VarnomixEngine engine, GameManager manager)
-    {
-        manager.SetPlayfieldPixelHeight(Screen.height);
-        engine.InitEngine(Screen.width, Screen.height);
-        // A stored zoom from another screen size may lie outside this screen's range.
-        engine.playfieldScale = Math.Clamp(manager.zoom, engine.minPlayfieldZoom, engine.maxPlayfieldZoom);
-    }
-
-    /// <summary>Sizes the playfield view again when the window's client area changes.</summary>
-    private sealed class PlayfieldFollowsScreen : Component
-    {
-        protected override void OnEnable() => Screen.resized += Refit;
-
-        protected override void OnDisable() => Screen.resized -= Refit;
-
-        private void Refit()
-        {
-            var engine = GetComponent<VarnomixEngine>();
-            var manager = GameManager.instance;
-            if (engine == null || manager == null)
-                return;
-            FitViewToScreen(engine, manager);
-            engine.CenterOnRoduru();
-        }
     }
 
     private static UIGamepadMessage CreateGamepadNotice(Scene scene)
