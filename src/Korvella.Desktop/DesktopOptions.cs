@@ -2,21 +2,25 @@ using System.Globalization;
 
 namespace Korvella.Desktop;
 
-/// <summary>The program's options, all for automation: where to keep files, how many frames to run, and a screenshot to write.</summary>
-public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? ScreenshotPath)
+/// <summary>
+/// The program's options: where to keep files and whether to use the game
+/// services, and for automation how many frames to run and a screenshot to write.
+/// </summary>
+public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? ScreenshotPath, string? SyncDirectory = null, bool GameServices = true)
 {
-    public const string Usage = "usage: Korvella.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png]";
+    public const string Usage = "usage: Korvella.Desktop [--data-dir DIR] [--sync-dir DIR] [--game-services on|off] [--frames N] [--screenshot FILE.png]";
+
+    private static readonly string[] Known = ["--data-dir", "--sync-dir", "--game-services", "--frames", "--screenshot"];
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        string? dataDirectory = null, screenshot = null;
-        int? frames = null;
+        var options = new DesktopOptions(null, null, null);
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
-            if (i + 1 >= args.Count || option is not ("--data-dir" or "--frames" or "--screenshot"))
+            if (i + 1 >= args.Count || !Known.Contains(option))
             {
                 error = $"unknown or incomplete option '{option}'";
                 return null;
@@ -25,7 +29,18 @@ public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? 
             switch (option)
             {
                 case "--data-dir":
-                    dataDirectory = value;
+                    options = options with { DataDirectory = value };
+                    break;
+                case "--sync-dir":
+                    options = options with { SyncDirectory = value };
+                    break;
+                case "--game-services":
+                    if (value is not ("on" or "off"))
+                    {
+                        error = $"--game-services is 'on' or 'off', not '{value}'";
+                        return null;
+                    }
+                    options = options with { GameServices = value == "on" };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
@@ -33,7 +48,7 @@ public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? 
                         error = $"--frames needs a whole number of at least 1, not '{value}'";
                         return null;
                     }
-                    frames = n;
+                    options = options with { Frames = n };
                     break;
                 default:
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -41,10 +56,10 @@ public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? 
                         error = $"--screenshot writes a PNG file; '{value}' does not end in .png";
                         return null;
                     }
-                    screenshot = value;
+                    options = options with { ScreenshotPath = value };
                     break;
             }
         }
-        return new DesktopOptions(dataDirectory, frames, screenshot);
+        return options;
     }
 }
