@@ -17,8 +17,9 @@ public static class Program
             Application.SetDataDirectory(options.DataDirectory);
         GameBoot.gameServicesOptions = new GameServicesOptions(options.GameServices,
             options.SyncDirectory == null ? null : Path.GetFullPath(options.SyncDirectory));
-        // Paint the cell sprites while the window and the graphics device come up.
+        // Paint the sprites while the window and the graphics device come up.
         _ = Task.Run(() => CellSprites.Shared);
+        _ = Task.Run(() => InterfaceArt.Shared);
         using var game = new KorvellaGame(options, GameBoot.BuildScene);
         game.Run();
         return game.exitCode;

@@ -25,6 +25,7 @@ public static class GameBoot
             ? GameServicesStandIn.Attach(scene, dataDirectory, options.syncFolder)
             : new OfflineGameServices();
         var manager = GameManager.instance!;
+        GameManager.gameServicesSource = null; // a manager kept from an earlier scene has its service already
         manager.audio = AudioManager.instance!;
 
         GameScene.Initialize();

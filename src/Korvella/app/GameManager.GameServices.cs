@@ -4,14 +4,19 @@ namespace Korvella;
 // the cloud copy need the sign-in; without it the game stays local and calls nothing.
 public sealed partial class GameManager
 {
-    /// <summary>What start-up signs in with, given the data directory; the hosts hand in the stand-in, tests their own.</summary>
-    internal static Func<string, IGameServices> gameServicesSource = _ => new OfflineGameServices();
+    /// <summary>
+    /// The service the next start-up signs in with, made from the data directory;
+    /// used once, so a later start without one stays offline. Hosts hand in the stand-in, tests their own.
+    /// </summary>
+    internal static Func<string, IGameServices>? gameServicesSource;
 
     /// <summary>Start-up's last step: the automatic sign-in.</summary>
     private void InitGooglePlayServices()
     {
-        if (_dataDirectory != null)
-            _gameServices = gameServicesSource(_dataDirectory);
+        var source = gameServicesSource;
+        gameServicesSource = null;
+        if (source != null && _dataDirectory != null)
+            _gameServices = source(_dataDirectory);
         _gameServices.SignIn(interactive: false, OnGooglePlayServicesAuthentificate);
     }
 

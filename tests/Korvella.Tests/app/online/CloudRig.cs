@@ -102,7 +102,7 @@ public sealed class CloudRig : IDisposable
     public void Dispose()
     {
         _harness.Dispose();
-        GameManager.gameServicesSource = _ => new OfflineGameServices();
+        GameManager.gameServicesSource = null;
         if (_ownsSyncFolder)
             Directory.Delete(syncFolder, recursive: true);
     }
