@@ -4,13 +4,14 @@ namespace Korvella.Desktop;
 
 /// <summary>
 /// The program's options: where to keep files and whether to use the game
-/// services, and for automation how many frames to run and a screenshot to write.
+/// services, and for automation how many frames to run, a screenshot to write and keys to hold.
 /// </summary>
-public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? ScreenshotPath, string? SyncDirectory = null, bool GameServices = true)
+public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? ScreenshotPath, KeyScript? Keys = null,
+    string? SyncDirectory = null, bool GameServices = true)
 {
-    public const string Usage = "usage: Korvella.Desktop [--data-dir DIR] [--sync-dir DIR] [--game-services on|off] [--frames N] [--screenshot FILE.png]";
+    public const string Usage = "usage: Korvella.Desktop [--data-dir DIR] [--sync-dir DIR] [--game-services on|off] [--frames N] [--screenshot FILE.png] [--keys KEY@FROM-TO,...]";
 
-    private static readonly string[] Known = ["--data-dir", "--sync-dir", "--game-services", "--frames", "--screenshot"];
+    private static readonly string[] Known = ["--data-dir", "--sync-dir", "--game-services", "--frames", "--screenshot", "--keys"];
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -49,6 +50,12 @@ public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? 
                         return null;
                     }
                     options = options with { Frames = n };
+                    break;
+                case "--keys":
+                    var keys = KeyScript.Parse(value, out error);
+                    if (keys == null)
+                        return null;
+                    options = options with { Keys = keys };
                     break;
                 default:
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

@@ -71,7 +71,7 @@ public sealed class DesktopSmokeTests : IDisposable
         var options = DesktopOptions.Parse(["--frames", "12", "--data-dir", "d", "--screenshot", "s.PNG"], out _);
         Assert.Equal(new DesktopOptions("d", 12, "s.PNG"), options);
         Assert.Equal(new DesktopOptions(null, null, null), DesktopOptions.Parse([], out _));
-        Assert.Equal(new DesktopOptions(null, null, null, "shared", GameServices: false),
+        Assert.Equal(new DesktopOptions(null, null, null, SyncDirectory: "shared", GameServices: false),
             DesktopOptions.Parse(["--sync-dir", "shared", "--game-services", "off"], out _));
     }
 }
