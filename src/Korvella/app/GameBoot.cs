@@ -29,7 +29,10 @@ public static class GameBoot
         manager.audio = AudioManager.instance!;
 
         GameScene.Initialize();
-        GameSceneBuilder.Build(scene).AddComponent<ViewFollowsScreen>();
+        var gameScene = GameSceneBuilder.Build(scene);
+        gameScene.AddComponent<ViewFollowsScreen>();
+        if (manager.gameServices is GameServicesStandIn standIn)
+            GameServicesScreenBuilder.Build(scene, standIn, gameScene.mainMenu?.menuManager, GameSceneBuilder.ReferenceResolution);
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();
