@@ -41,6 +41,7 @@ public sealed class UIGameServicesScreen : Component
         IReadOnlyList<GameServicesScreenRow> rows, Sprite unlocked, Sprite locked)
     {
         _service = service;
+        _gameManager = GameManager.instance!;
         _menuManager = menuManager;
         _title = title;
         _footer = footer;
@@ -53,8 +54,6 @@ public sealed class UIGameServicesScreen : Component
             row.delete.onControlClicked += OnDeleteClicked;
         _service.screenRequested += Open;
     }
-
-    protected override void Awake() => _gameManager = GameManager.instance!;
 
     protected override void OnDestroy()
     {

@@ -52,10 +52,10 @@ public sealed class GameServicesRecord(string filePath)
         isDirty = true;
     }
 
-    /// <summary>Keeps the best distinct totals; a repeat of a kept total changes nothing.</summary>
+    /// <summary>Keeps the best distinct totals; nothing completed (0) and a repeat of a kept total change nothing.</summary>
     public void Post(long score, DateTime now)
     {
-        if (score < 0 || _scores.Any(s => s.score == score))
+        if (score <= 0 || _scores.Any(s => s.score == score))
             return;
         if (_scores.Count >= LEADERBOARD_SIZE && score <= _scores[^1].score)
             return;

@@ -73,7 +73,7 @@ public sealed class GameServicesStandInTests : IDisposable
     public void TheLeaderboardKeepsTheTenBestDistinctTotals()
     {
         var standIn = SignedIn();
-        foreach (long score in new long[] { 500, 71700, 71700, 100, 900, 800, 700, 600, 400, 300, 200, 50, 1000, 10 })
+        foreach (long score in new long[] { 0, 500, 71700, 71700, 100, 900, 800, 700, 600, 400, 300, 200, 50, 1000, 10 })
             standIn.ReportScore(Achievements.LEADERBOARD_ID, score);
         standIn.ReportScore("another.board", 9_999_999);
         Assert.Equal([71700, 1000, 900, 800, 700, 600, 500, 400, 300, 200], standIn.leaderboard.Select(e => e.score));
