@@ -21,11 +21,13 @@ public static class MusicTracks
         _ => throw new ArgumentException($"No music track is called '{name}'.", nameof(name)),
     };
 
-    private static readonly Instrument Kick = new() { Wave = Wave.Sine, Sweep = -70f, SweepFloor = 42f, Envelope = new(0.001f, 0.16f, 0f, 0.02f), Volume = 0.75f };
+    // A kick drops fast from a knock to a low boom; the snare is a noise burst over a short pitched body.
+    private static readonly Instrument Kick = new() { Wave = Wave.Sine, FixedPitch = 50f, Sweep = -260f, SweepFloor = 45f, Envelope = new(0.001f, 0.2f, 0f, 0.02f), Volume = 0.55f };
     private static readonly Instrument Snare = new() { Wave = Wave.Noise, FixedPitch = 122f, Envelope = new(0.001f, 0.13f, 0f, 0.03f), Volume = 0.3f, LowPass = 7000f };
+    private static readonly Instrument SnareBody = new() { Wave = Wave.Triangle, FixedPitch = 54f, Sweep = -40f, Envelope = new(0.001f, 0.07f, 0f, 0.02f), Volume = 0.3f };
     private static readonly Instrument Hat = new() { Wave = Wave.Noise, FixedPitch = 135f, Envelope = new(0.0005f, 0.025f, 0f, 0.01f), Volume = 0.12f, HighPass = 5000f, Pan = 0.25f };
     private static readonly Instrument OpenHat = Hat with { Envelope = new(0.0005f, 0.14f, 0f, 0.03f), Volume = 0.09f };
-    private static readonly Dictionary<char, Instrument> Kit = new() { ['k'] = Kick, ['s'] = Snare, ['h'] = Hat, ['o'] = OpenHat };
+    private static readonly Dictionary<char, Instrument[]> Kit = new() { ['k'] = [Kick], ['s'] = [Snare, SnareBody], ['h'] = [Hat], ['o'] = [OpenHat] };
 
     /// <summary>track1: a bright, driving A-minor run through the circuits.</summary>
     private static AudioClip CircuitRun()

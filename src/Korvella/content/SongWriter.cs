@@ -75,13 +75,14 @@ internal sealed class SongWriter
     }
 
     /// <summary>Drums from a step pattern over bars: k kick, s snare, h hat, o open hat, '.' nothing.</summary>
-    public void Drums(IReadOnlyDictionary<char, Instrument> kit, int bar, int bars, string pattern, float velocity = 1f)
+    public void Drums(IReadOnlyDictionary<char, Instrument[]> kit, int bar, int bars, string pattern, float velocity = 1f)
     {
         double step = BarSeconds / pattern.Length;
         for (int b = 0; b < bars; b++)
             for (int s = 0; s < pattern.Length; s++)
-                if (kit.TryGetValue(pattern[s], out var drum))
-                    Note(drum, (bar + b) * BarSeconds + s * step, 60, 0.02f, velocity * (s % 4 == 0 ? 1f : 0.8f));
+                if (kit.TryGetValue(pattern[s], out var layers))
+                    foreach (var drum in layers)
+                        Note(drum, (bar + b) * BarSeconds + s * step, 60, 0.02f, velocity * (s % 4 == 0 ? 1f : 0.8f));
     }
 
     /// <summary>The root, third and fifth of a chord name such as "Am", "F", "C#m" or "Bb", around an octave.</summary>
