@@ -5,7 +5,6 @@ public sealed partial class VarnomixEngine
     /// <summary>Roduru's actions, kept in the high byte of his cell; 0 means standing and ready for a key.</summary>
     private static class RoduruState
     {
-        public const int STANDING = 0;
         public const int WALK_UP = 1;
         /// <summary>Also walking left into base.</summary>
         public const int WALK_LEFT = 2;

@@ -7,6 +7,12 @@ public sealed partial class VarnomixEngine
     {
         _yawnSleepCounter = 0;
         int state = GetHighByte(_playfield16[pos]);
+        if (!AreActionCellsOnBoard(pos, state))
+        {
+            // Only a restored state can name cells off the board: he simply stands again.
+            _playfield16[pos] = ACT_RODURU;
+            return;
+        }
         if (_movingSequencePhase > 0)
         {
             if (state == RoduruState.DROP_RED_DISK)
@@ -32,6 +38,19 @@ public sealed partial class VarnomixEngine
             EndRoduruAction(ref pos, state);
     }
 
+    /// <summary>Whether every cell the action reads or writes besides Roduru's own lies on the board.</summary>
+    private static bool AreActionCellsOnBoard(int pos, int state)
+    {
+        int heading = StateHeading(state);
+        if (heading == 0)
+            return true;
+        int offset = HeadingOffset(heading);
+        if (IsMovingState(state))
+            return (uint)(pos - offset) < VX_PLAYFIELD_SIZE;
+        int reach = IsPushState(state) || (state >= RoduruState.PORT && state < RoduruState.RED_DISK) ? 2 * offset : offset;
+        return (uint)(pos + reach) < VX_PLAYFIELD_SIZE;
+    }
+
     /// <summary>The heading an action moves or eats towards; 0 for actions in place.</summary>
     private static int StateHeading(int state) => state switch
     {
@@ -46,6 +65,10 @@ public sealed partial class VarnomixEngine
 
     private static bool IsWalkState(int state) =>
         state >= RoduruState.WALK_UP && state <= RoduruState.DEVOVIVE_RIGHT && state != 6;
+
+    /// <summary>Actions during which he already stands in the cell he entered.</summary>
+    private static bool IsMovingState(int state) =>
+        IsWalkState(state) || state == RoduruState.RED_DISK_LEFT || state == RoduruState.RED_DISK_RIGHT;
 
     private static VXFrameType WalkFrame(int heading) => heading switch
     {
@@ -71,7 +94,7 @@ public sealed partial class VarnomixEngine
         if (s < 0 || s >= VX_ANIMATION_FRAMES)
             return;
 
-        if (IsWalkState(state) || state == RoduruState.RED_DISK_LEFT || state == RoduruState.RED_DISK_RIGHT)
+        if (IsMovingState(state))
         {
             // Moving actions: he already stands in the entered cell and his sprite comes from behind.
             DrawTravelStep(GetActor(pos), pos - HeadingOffset(heading), heading, s, WalkFrame(heading), follow: true);
@@ -183,7 +206,7 @@ public sealed partial class VarnomixEngine
     private void RecordRoduruMovement(int pos, int state)
     {
         int target = pos + HeadingOffset(StateHeading(state));
-        if (IsWalkState(state) || state == RoduruState.RED_DISK_LEFT || state == RoduruState.RED_DISK_RIGHT)
+        if (IsMovingState(state))
             SetMovementRecord(VXRoduruMovement.RODURU_NORMAL, pos, 0, pos);
         else if (state == RoduruState.RED_DISK_UP || state == RoduruState.RED_DISK_DOWN)
             SetMovementRecord(VXRoduruMovement.RODURU_RED_DISK, pos, target, target);

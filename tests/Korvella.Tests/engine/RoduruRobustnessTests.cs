@@ -96,6 +96,26 @@ public class RoduruRobustnessTests
         Assert.True(rig.E.IsRoduruAlive());
     }
 
+    // A restored state may put Roduru mid-action next to the edge of the board, towards it.
+    [Theory]
+    [InlineData(0, 24, 8, 1)]  // passing a port upwards
+    [InlineData(0, 14, 3, 0)]  // pushing a Duzo to the left, still waiting
+    [InlineData(1, 14, 0, 0)]  // pushing a Duzo to the left
+    [InlineData(5, 16, 0, 0)]  // snapping base upwards
+    [InlineData(1430, 30, 0, 0)] // collecting a red disk downwards
+    [InlineData(0, 4, 0, 0)] // walking right, arrived from off the board
+    public void AnActionTowardsTheEdgeOfTheBoardEndsWithRoduruStanding(int cell, int state, int waiting, int split)
+    {
+        var rig = new RoduruRig("");
+        var e = rig.E;
+        e._playfield16[cell] = RoduruRig.Word(state);
+        e._roduruPosIndex = cell;
+        e._movingSequencePhase = waiting;
+        e._moveSplitted = split;
+        rig.Tick(VXControlKey.CONTROL_KEY_LEFT, 10);
+        Assert.Equal((cell, VarnomixEngine.ACT_RODURU), (e._roduruPosIndex, e._playfield16[cell]));
+    }
+
     [Fact]
     public void AMovementRecordNamingACellOffTheBoardIsDropped()
     {

@@ -124,4 +124,21 @@ public class RoduruSnapTests
         Assert.Equal(VXFrameType.FRAME_TYPE_RODURU_NORMAL, rig.Front(0, 0)!.frameType);
         Assert.Equal(0, rig.E._yawnSleepCounter);
     }
+
+    [Fact]
+    public void TheCleanUpAfterASnapSparesAnEnemyThatEnteredTheEmptiedCell()
+    {
+        var rig = new RoduruRig("R:", "WW");
+        var e = rig.E;
+        int t = RoduruRig.Index(1, 0);
+        rig.Tick(VXControlKey.CONTROL_KEY_SPACE_RIGHT, 8);
+        // In the tick the snap ended, an enemy moved into the emptied cell and took it over with its sprite.
+        e._playfield16[t] = 0x1811;
+        e.GetActor(t).DeleteFrontFrame();
+        var enemy = e.CreateFrame(VXFrameType.FRAME_TYPE_ZEVI_LEFT, 0, e.GetPosX(t), e.GetPosY(t));
+        e.GetActor(t).frontFrame = enemy;
+        e._freezeEnemies = 1;
+        rig.Idle();
+        Assert.Same(enemy, e.GetActor(t).frontFrame);
+    }
 }
