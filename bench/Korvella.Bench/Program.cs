@@ -27,6 +27,7 @@ foreach (bool fast in new[] { false, true })
         $"{median / floor:F1} x the floor");
 }
 Console.WriteLine($"floor (3 passes over the cells): median {floor,8:F0} ns");
+LivingBoardBench.Run(engine, floor);
 
 static void Measure(VarnomixEngine engine, byte[] record, bool fast, int loads, out double medianNs, out double bytesPerCall)
 {
