@@ -24,6 +24,15 @@ public sealed partial class GameManager
             : Path.Combine(directory, string.Format(CultureInfo.InvariantCulture, Settings.SAVE_FILE_NAME, _currentLevelIndex));
     }
 
+    /// <summary>Writes the running level's snapshot to its slot; false without an engine or on any file error.</summary>
+    public bool SaveGameState() => _varnomixEngine != null && SaveStateToDisk(_varnomixEngine.SaveState());
+
+    /// <summary>
+    /// Restores the current level's slot. False, with the running level untouched,
+    /// when there is no file or the engine refuses it (another game or level, damaged bytes).
+    /// </summary>
+    public bool LoadGameState() => _varnomixEngine != null && LoadStateFromDisk(out var data) && _varnomixEngine.LoadState(data);
+
     public bool CanLoadCurrentGameState() => GetCurrentSavePath() is { } path && File.Exists(path);
 
     private string? GetSavesPath() => _dataDirectory;

@@ -63,3 +63,79 @@ public sealed class SaveFileTests : IDisposable
         Assert.False(gm.LoadStateFromDisk(out _));
     }
 }
+
+/// <summary>Quick save and load through a real engine.</summary>
+public sealed class EngineSaveFileTests : IDisposable
+{
+    private readonly GameManagerHarness _game = new();
+    private readonly Engine.EngineHarness _engine;
+
+    public EngineSaveFileTests()
+    {
+        _engine = new Engine.EngineHarness();
+        var gm = _game.Start();
+        gm.SetVarnomixEngine(_engine.Engine);
+        LoadLevel(0);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private GameManager gm => _game.manager;
+
+    /// <summary>Loads record <paramref name="level"/> of a small level set and makes it the current level.</summary>
+    private void LoadLevel(int level)
+    {
+        var set = new byte[VarnomixEngine.VX_MAX_LEVELS * VarnomixEngine.VX_LEVEL_SIZE];
+        for (int n = 0; n < VarnomixEngine.VX_MAX_LEVELS; n++)
+            Engine.LevelBuilder.Walled("R.::::", "......", ":O:D:E").Build().CopyTo(set, n * VarnomixEngine.VX_LEVEL_SIZE);
+        Assert.True(_engine.Engine.LoadLevelData(ref set, level));
+        gm.currentLevelIndex = level;
+    }
+
+    [Fact]
+    public void ASavedPositionComesBackAfterPlayingOn()
+    {
+        _engine.Run(VXControlKey.CONTROL_KEY_RIGHT, 20);
+        Assert.True(gm.SaveGameState());
+        var saved = _engine.Engine.SaveState();
+        Assert.Equal(saved, File.ReadAllBytes(gm.GetCurrentSavePath()!));
+
+        _engine.Run(VXControlKey.CONTROL_KEY_DOWN, 30);
+        Assert.NotEqual(saved, _engine.Engine.SaveState());
+        Assert.True(gm.LoadGameState());
+        Assert.Equal(saved, _engine.Engine.SaveState());
+    }
+
+    [Fact]
+    public void AnotherLevelsFileIsRefusedAndTheLevelIsUntouched()
+    {
+        Assert.True(gm.SaveGameState()); // SaveState0.sav
+        LoadLevel(5);
+        File.Copy(Path.Combine(_game.dir.path, "SaveState0.sav"), gm.GetCurrentSavePath()!);
+        var running = _engine.Engine.SaveState();
+        Assert.False(gm.LoadGameState());
+        Assert.Equal(running, _engine.Engine.SaveState());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1000)]
+    public void EmptyOrTruncatedFilesAreRefused(int length)
+    {
+        Assert.True(gm.SaveGameState());
+        var path = gm.GetCurrentSavePath()!;
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..length]);
+        var running = _engine.Engine.SaveState();
+        Assert.False(gm.LoadGameState());
+        Assert.Equal(running, _engine.Engine.SaveState());
+    }
+
+    [Fact]
+    public void WithoutAnEngineOrAFileNothingHappens()
+    {
+        Assert.False(gm.LoadGameState()); // no file yet
+        gm.SetVarnomixEngine(null);
+        Assert.False(gm.SaveGameState());
+        Assert.False(File.Exists(gm.GetCurrentSavePath()!));
+    }
+}
