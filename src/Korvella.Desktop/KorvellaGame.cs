@@ -1,29 +1,189 @@
+using System.Diagnostics;
+using Korvella.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 
 namespace Korvella.Desktop;
 
-/// <summary>The MonoGame host: owns the window and the frame loop.</summary>
+/// <summary>
+/// The MonoGame host: a resizable window at a fixed 60 Hz whose client area
+/// is the game's screen. Each update reads the devices and steps the host
+/// loop; each draw paints the loop's draw list. F11 and Alt+Enter switch
+/// between window and full screen.
+/// </summary>
 public sealed class KorvellaGame : Game
 {
-    private readonly GraphicsDeviceManager _graphics;
+    private const float FrameTime = 1f / 60f;
 
-    public KorvellaGame()
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopOptions _options;
+    private readonly Action<Scene> _buildScene;
+    private HostLoop? _loop;
+    private DeviceInput? _input;
+    private SoundOutput? _sound;
+    private DrawListRenderer? _renderer;
+    private KeyboardState _lastKeys;
+    private int _framesDrawn;
+    private long _updateWork;
+    private long _drawWork;
+    private bool _resizing;
+
+    public KorvellaGame(DesktopOptions options, Action<Scene> buildScene)
     {
+        _options = options;
+        _buildScene = buildScene;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
             PreferredBackBufferHeight = 720,
+            HardwareModeSwitch = false,
+            // The shared page atlas is 4096 pixels wide.
+            GraphicsProfile = GraphicsProfile.HiDef,
         };
         Window.AllowUserResizing = true;
         Window.Title = "Korvella";
+        IsMouseVisible = true;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
     }
 
+    /// <summary>0, or 1 when the screenshot could not be written.</summary>
+    public int exitCode { get; private set; }
+
+    /// <summary>Milliseconds from the start of the process to the end of the first draw.</summary>
+    public double firstFrameMilliseconds { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        Screen.systemWidth = display.Width;
+        Screen.systemHeight = display.Height;
+        FollowClientArea();
+        Window.ClientSizeChanged += (_, _) => FollowClientArea();
+        _sound = SoundOutput.Open();
+        _loop = new HostLoop(_buildScene);
+        _input = new DeviceInput(_loop);
+        _renderer = new DrawListRenderer(GraphicsDevice);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        _loop?.scene.SendApplicationFocus(true);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        _input?.ReleasePointers();
+        _loop?.scene.SendApplicationFocus(false);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_loop == null || _input == null || _sound == null)
+            return;
+        long start = Stopwatch.GetTimestamp();
+        HandleWindowKeys();
+        _input.Read(IsActive, Screen.width, Screen.height);
+        _loop.Step(FrameTime);
+        _sound.Pump(FrameTime);
+        // Frame cost counts from the first drawn frame on, leaving start-up out.
+        if (_framesDrawn > 0)
+            _updateWork += Stopwatch.GetTimestamp() - start;
+        if (Application.quitRequested)
+            Exit();
+        base.Update(gameTime);
+    }
+
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(Color.Black);
+        if (_loop == null || _renderer == null)
+            return;
+        long start = Stopwatch.GetTimestamp();
+        _renderer.Draw(_loop.frame, Screen.height);
         base.Draw(gameTime);
+        if (++_framesDrawn == 1)
+            firstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        else
+            _drawWork += Stopwatch.GetTimestamp() - start;
+        if (_options.Frames is { } frames && _framesDrawn >= frames)
+        {
+            WriteScreenshot();
+            int measured = Math.Max(1, _framesDrawn - 1);
+            double update = Stopwatch.GetElapsedTime(0, _updateWork).TotalMilliseconds / measured;
+            double draw = Stopwatch.GetElapsedTime(0, _drawWork).TotalMilliseconds / measured;
+            Console.WriteLine($"Korvella: drew {_framesDrawn} frames; the first was drawn {firstFrameMilliseconds:0} ms after the process started; after it, per frame: update {update:0.000} ms, draw submission {draw:0.000} ms.");
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _loop?.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _sound?.Dispose();
+            InputMapping.Stop();
+        }
+        base.Dispose(disposing);
+    }
+
+    private void WriteScreenshot()
+    {
+        if (_options.ScreenshotPath == null || _loop == null || _renderer == null)
+            return;
+        try
+        {
+            _renderer.SaveScreenshot(_loop.frame, Screen.width, Screen.height, _options.ScreenshotPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not write the screenshot: " + e.Message);
+            exitCode = 1;
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        bool f11 = keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11);
+        bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_lastKeys.IsKeyDown(Keys.Enter);
+        _lastKeys = keys;
+        if (IsActive && (f11 || altEnter))
+        {
+            _graphics.ToggleFullScreen();
+            FollowClientArea();
+        }
+    }
+
+    /// <summary>Makes the back buffer and the game's screen the size of the window's client area.</summary>
+    private void FollowClientArea()
+    {
+        if (_resizing)
+            return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+            return;
+        _resizing = true;
+        if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        _resizing = false;
+        Screen.SetSize(bounds.Width, bounds.Height);
+        Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayWidth = bounds.Width;
+        Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayHeight = bounds.Height;
     }
 }

@@ -1,10 +1,24 @@
+using Korvella.Platform;
+
 namespace Korvella.Desktop;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
-        using var game = new KorvellaGame();
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.DataDirectory != null)
+            Application.SetDataDirectory(options.DataDirectory);
+        // Paint the cell sprites while the window and the graphics device come up.
+        _ = Task.Run(() => CellSprites.Shared);
+        using var game = new KorvellaGame(options, GameBoot.BuildScene);
         game.Run();
+        return game.exitCode;
     }
 }

@@ -65,4 +65,21 @@ public class AudioEngineTests
         Assert.True(source.isPlaying);
         Assert.InRange(source.time, 0f, 0.01f);
     }
+
+    [Fact]
+    public void ClipMadeInBackgroundIsWaitedForOnFirstUse()
+    {
+        using var gate = new ManualResetEventSlim();
+        var clip = AudioClip.MadeInBackground("song", () =>
+        {
+            gate.Wait();
+            return new AudioClip("made", 8000, 2, new short[16000]);
+        });
+        Assert.Equal("song", clip.Name);
+        Assert.False(clip.IsReady);
+        gate.Set();
+        Assert.Equal(1f, clip.Length);
+        Assert.Equal(2, clip.Channels);
+        Assert.True(clip.IsReady);
+    }
 }

@@ -1,0 +1,136 @@
+using Korvella.Platform;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Korvella.Desktop;
+
+/// <summary>
+/// Reads MonoGame's keyboard, gamepads, mouse and touch once per frame and
+/// hands them to the host loop: keys and gamepads as device state for the
+/// input mapping, the mouse as pointer 0 with its wheel, touches as pointers
+/// of their own ids from 1 up.
+/// </summary>
+internal sealed class DeviceInput(HostLoop loop)
+{
+    private const int GamepadSlots = 4;
+    private const float WheelNotch = 120f;
+
+    private readonly HashSet<int> _touches = [];
+    private MouseState _lastMouse = Mouse.GetState();
+    private bool _mouseDown;
+
+    public void Read(bool windowActive, int screenWidth, int screenHeight)
+    {
+        ReadKeyboard(windowActive);
+        ReadGamepads();
+        if (windowActive)
+            ReadMouse(screenWidth, screenHeight);
+        ReadTouches(screenHeight);
+    }
+
+    private void ReadKeyboard(bool windowActive)
+    {
+        if (!windowActive)
+        {
+            loop.devices.SetHeldKeys([]);
+            return;
+        }
+        var state = Keyboard.GetState();
+        // Alt+Enter switches full screen; it must not also accept in a menu.
+        bool alt = state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt);
+        loop.devices.SetHeldKeys(KeyMap.HeldKeys(state).Where(k => !(alt && k == Key.Enter)));
+    }
+
+    private void ReadGamepads()
+    {
+        for (int slot = 0; slot < GamepadSlots; slot++)
+        {
+            var caps = GamePad.GetCapabilities(slot);
+            if (!caps.IsConnected)
+            {
+                loop.devices.DisconnectGamepad(slot);
+                continue;
+            }
+            var pad = loop.devices.ConnectGamepad(slot, string.IsNullOrWhiteSpace(caps.DisplayName) ? "Gamepad " + (slot + 1) : caps.DisplayName);
+            var s = GamePad.GetState(slot, GamePadDeadZone.None);
+            pad.SetButton(GamepadButton.A, s.Buttons.A == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.B, s.Buttons.B == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.X, s.Buttons.X == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.Y, s.Buttons.Y == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.Start, s.Buttons.Start == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.Back, s.Buttons.Back == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.Guide, s.Buttons.BigButton == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.LeftShoulder, s.Buttons.LeftShoulder == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.RightShoulder, s.Buttons.RightShoulder == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.LeftStick, s.Buttons.LeftStick == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.RightStick, s.Buttons.RightStick == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.DPadUp, s.DPad.Up == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.DPadDown, s.DPad.Down == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.DPadLeft, s.DPad.Left == ButtonState.Pressed);
+            pad.SetButton(GamepadButton.DPadRight, s.DPad.Right == ButtonState.Pressed);
+            pad.SetAxis(GamepadAxis.LeftStickX, s.ThumbSticks.Left.X);
+            pad.SetAxis(GamepadAxis.LeftStickY, s.ThumbSticks.Left.Y);
+            pad.SetAxis(GamepadAxis.RightStickX, s.ThumbSticks.Right.X);
+            pad.SetAxis(GamepadAxis.RightStickY, s.ThumbSticks.Right.Y);
+            pad.SetAxis(GamepadAxis.LeftTrigger, s.Triggers.Left);
+            pad.SetAxis(GamepadAxis.RightTrigger, s.Triggers.Right);
+        }
+    }
+
+    private void ReadMouse(int screenWidth, int screenHeight)
+    {
+        var state = Mouse.GetState();
+        var position = new Vector2(state.X, screenHeight - state.Y);
+        bool inside = state.X >= 0 && state.Y >= 0 && state.X < screenWidth && state.Y < screenHeight;
+        bool down = state.LeftButton == ButtonState.Pressed;
+        const int id = PointerEventData.MousePointerId;
+        if ((inside || _mouseDown) && (state.X != _lastMouse.X || state.Y != _lastMouse.Y))
+            loop.pointers.PointerMove(id, position);
+        if (down && !_mouseDown && inside)
+        {
+            loop.pointers.PointerDown(id, position);
+            _mouseDown = true;
+        }
+        else if (!down && _mouseDown)
+        {
+            loop.pointers.PointerUp(id, position);
+            _mouseDown = false;
+        }
+        int wheel = state.ScrollWheelValue - _lastMouse.ScrollWheelValue;
+        if (wheel != 0 && inside)
+            loop.pointers.Scroll(id, position, new Vector2(0f, wheel / WheelNotch));
+        _lastMouse = state;
+    }
+
+    private void ReadTouches(int screenHeight)
+    {
+        if (!TouchPanel.GetCapabilities().IsConnected)
+            return;
+        foreach (var touch in TouchPanel.GetState())
+        {
+            int id = 1 + (touch.Id & 0x3FFFFFFF);
+            var position = new Vector2(touch.Position.X, screenHeight - touch.Position.Y);
+            switch (touch.State)
+            {
+                case TouchLocationState.Pressed when _touches.Add(id):
+                    loop.pointers.PointerDown(id, position);
+                    break;
+                case TouchLocationState.Moved when _touches.Contains(id):
+                    loop.pointers.PointerMove(id, position);
+                    break;
+                case TouchLocationState.Released when _touches.Remove(id):
+                    loop.pointers.PointerUp(id, position);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Lets go of every pointer, as when the window loses focus mid-press.</summary>
+    public void ReleasePointers()
+    {
+        loop.pointers.ReleaseAll();
+        _mouseDown = false;
+        _touches.Clear();
+    }
+}

@@ -1,0 +1,56 @@
+using Microsoft.Xna.Framework.Input;
+using Key = Korvella.Platform.Key;
+
+namespace Korvella.Desktop;
+
+/// <summary>MonoGame's key codes for the platform's keys.</summary>
+internal static class KeyMap
+{
+    private static readonly Dictionary<Keys, Key> Map = Build();
+
+    private static Dictionary<Keys, Key> Build()
+    {
+        var map = new Dictionary<Keys, Key>();
+        for (int i = 0; i < 26; i++)
+            map[Keys.A + i] = Key.A + i;
+        for (int i = 0; i < 10; i++)
+            map[Keys.D0 + i] = Key.Digit0 + i;
+        for (int i = 0; i < 12; i++)
+            map[Keys.F1 + i] = Key.F1 + i;
+        map[Keys.Up] = Key.Up;
+        map[Keys.Down] = Key.Down;
+        map[Keys.Left] = Key.Left;
+        map[Keys.Right] = Key.Right;
+        map[Keys.Space] = Key.Space;
+        map[Keys.Enter] = Key.Enter;
+        map[Keys.Escape] = Key.Escape;
+        map[Keys.Back] = Key.Backspace;
+        map[Keys.Tab] = Key.Tab;
+        map[Keys.LeftShift] = Key.LeftShift;
+        map[Keys.RightShift] = Key.RightShift;
+        map[Keys.LeftControl] = Key.LeftCtrl;
+        map[Keys.RightControl] = Key.RightCtrl;
+        map[Keys.LeftAlt] = Key.LeftAlt;
+        map[Keys.RightAlt] = Key.RightAlt;
+        map[Keys.PageUp] = Key.PageUp;
+        map[Keys.PageDown] = Key.PageDown;
+        map[Keys.Home] = Key.Home;
+        map[Keys.End] = Key.End;
+        map[Keys.Insert] = Key.Insert;
+        map[Keys.Delete] = Key.Delete;
+        map[Keys.OemPlus] = Key.Plus;
+        map[Keys.OemMinus] = Key.Minus;
+        map[Keys.Add] = Key.KeypadPlus;
+        map[Keys.Subtract] = Key.KeypadMinus;
+        map[Keys.OemOpenBrackets] = Key.OpenBracket;
+        map[Keys.OemCloseBrackets] = Key.CloseBracket;
+        return map;
+    }
+
+    public static IEnumerable<Key> HeldKeys(KeyboardState state)
+    {
+        foreach (var k in state.GetPressedKeys())
+            if (Map.TryGetValue(k, out var key))
+                yield return key;
+    }
+}

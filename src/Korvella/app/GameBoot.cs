@@ -1,0 +1,71 @@
+using System.Numerics;
+using Korvella.Platform;
+
+namespace Korvella;
+
+/// <summary>
+/// Assembles the scene that the hosts run: the main camera at one world unit
+/// per pixel, the audio manager with the game's tracks, the engine showing
+/// the current level, and the canvas of the controller notice.
+/// </summary>
+public static class GameBoot
+{
+    public static void BuildScene(Scene scene)
+    {
+        var cameraNode = scene.CreateNode("Main Camera");
+        cameraNode.AddComponent<Camera>();
+        cameraNode.AddComponent<Camera2DSetup>();
+
+        AudioManager.sceneConfiguration = GameAudioTracks.Create();
+        var manager = GameManager.instance!;
+        manager.audio = AudioManager.instance!;
+
+        var engine = scene.CreateNode("Game").AddComponent<VarnomixEngine>();
+        var sprites = CellSprites.Shared;
+        engine.SetSpriteTables(
+            new GameEngineSprites(sprites.Frames),
+            sprites.BaseColorFrames.ToDictionary(pair => pair.Key, pair => new AltBaseSprites(pair.Value)));
+        manager.SetPlayfieldPixelHeight(Screen.height);
+        engine.InitEngine(Screen.width, Screen.height);
+        // A stored zoom from another screen size may lie outside this screen's range.
+        engine.playfieldScale = Math.Clamp(manager.zoom, engine.minPlayfieldZoom, engine.maxPlayfieldZoom);
+        engine.baseColor = manager.baseColor;
+        var levels = manager.levelsData;
+        engine.LoadLevelData(ref levels, manager.currentLevelIndex);
+        engine.CenterOnRoduru();
+
+        manager.gamepadMessage = CreateGamepadNotice(scene);
+        manager.DiscoverConnectedControllers();
+    }
+
+    private static UIGamepadMessage CreateGamepadNotice(Scene scene)
+    {
+        var canvasNode = scene.CreateNode("Gamepad Canvas");
+        var canvas = canvasNode.AddComponent<Canvas>();
+        canvas.sortingOrder = 100;
+        var notice = canvasNode.AddComponent<UIGamepadMessage>();
+
+        var panelNode = scene.CreateNode("Gamepad Panel", canvasNode);
+        var panel = panelNode.AddComponent<Image>();
+        panel.raycastTarget = false;
+        var panelRect = panel.rectTransform;
+        panelRect.anchorMin = panelRect.anchorMax = new Vector2(0.5f, 0f);
+        panelRect.pivot = new Vector2(0.5f, 0f);
+        panelRect.anchoredPosition = new Vector2(0f, 24f);
+        panelRect.sizeDelta = new Vector2(560f, 44f);
+        panel.canvasRenderer.SetColor(new Color(0.05f, 0.09f, 0.07f, 0.85f));
+
+        var text = scene.CreateNode("Gamepad Text", panelNode).AddComponent<Text>();
+        text.raycastTarget = false;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.rectTransform.anchorMin = Vector2.Zero;
+        text.rectTransform.anchorMax = Vector2.One;
+        text.rectTransform.sizeDelta = Vector2.Zero;
+        text.canvasRenderer.SetColor(new Color(0.55f, 1f, 0.7f, 1f));
+
+        notice.gamepadImage = panel;
+        notice.gamepadText = text;
+        panelNode.SetActive(false);
+        return notice;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Korvella.Desktop.Tests;
+
+/// <summary>
+/// Runs the real desktop program in a child process with a private data
+/// directory. Without a display it runs under xvfb-run, so the plain test
+/// command works on a machine without a desktop as well.
+/// </summary>
+internal sealed class HostProcess : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public HostProcess() => directory = Directory.CreateTempSubdirectory("korvella-desktop-").FullName;
+
+    public string directory { get; }
+    public string dataDirectory => Path.Combine(directory, "data");
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public Result Run(string audioDrivers, params string[] options)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Korvella.Desktop.dll");
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (hasDisplay)
+        {
+            start.FileName = "dotnet";
+        }
+        else
+        {
+            start.FileName = "xvfb-run";
+            foreach (var arg in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" })
+                start.ArgumentList.Add(arg);
+        }
+        start.ArgumentList.Add(program);
+        foreach (var option in options)
+            start.ArgumentList.Add(option);
+        start.Environment["ALSOFT_DRIVERS"] = audioDrivers;
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The host process did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The host did not finish within {Timeout}: {errors.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
