@@ -164,6 +164,8 @@ public sealed partial class VarnomixEngine
     /// </summary>
     public bool LoadState(byte[]? data)
     {
+        if (_frameSize == 0)
+            throw new InvalidOperationException("InitEngine must size the engine before a snapshot is restored.");
         var info = _saveInfo;
         if (data == null || !DeserializeStruct(data, info))
             return false;

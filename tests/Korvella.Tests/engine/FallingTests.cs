@@ -222,27 +222,34 @@ public class FallingTests
     }
 
     [Theory]
-    // Pushing phases: the Duzo rests on Roduru silently.
-    [InlineData(0x0E03, false)]
-    [InlineData(0x0F03, false)]
-    [InlineData(0x2503, false)]
-    [InlineData(0x2603, false)]
-    [InlineData(0x2803, false)]
-    [InlineData(0x2903, false)]
+    // Pushing phases: the object rests on Roduru silently.
+    [InlineData(ACT_DUZO, 0x0E03, false)]
+    [InlineData(ACT_DUZO, 0x0F03, false)]
+    [InlineData(ACT_DUZO, 0x2503, false)]
+    [InlineData(ACT_DUZO, 0x2603, false)]
+    [InlineData(ACT_DUZO, 0x2803, false)]
+    [InlineData(ACT_DUZO, 0x2903, false)]
+    [InlineData(ACT_DEVOVIVE, 0x0E03, false)]
+    [InlineData(ACT_DEVOVIVE, 0x2903, false)]
     // Any other phase: Roduru's cell explodes.
-    [InlineData(0x0003, true)]
-    [InlineData(0x0103, true)]
-    [InlineData(0x2703, true)]
-    public void DuzoLandingOnRoduruKillsHimUnlessHePushes(int roduru, bool explodes)
+    [InlineData(ACT_DUZO, 0x0003, true)]
+    [InlineData(ACT_DUZO, 0x0103, true)]
+    [InlineData(ACT_DUZO, 0x2703, true)]
+    [InlineData(ACT_DEVOVIVE, 0x0003, true)]
+    [InlineData(ACT_DEVOVIVE, 0x1803, true)]
+    public void AnObjectLandingOnRoduruKillsHimUnlessHePushes(int code, int roduru, bool explodes)
     {
         var h = Direct("...", ".O.", ".R.", "...");
-        int duzo = Cell(2, 2);
-        h.Playfield[duzo] = 0x1701;
-        h.Playfield[duzo + 60] = roduru;
-        h.Engine.AnimateVozor(duzo);
-        Assert.Equal(explodes ? 0x001F : roduru, h.Playfield[duzo + 60]);
+        int obj = Cell(2, 2);
+        h.Playfield[obj] = 0x1700 | code;
+        h.Playfield[obj + 60] = roduru;
+        if (code == ACT_DUZO)
+            h.Engine.AnimateVozor(obj);
+        else
+            h.Engine.AnimateDevovives(obj);
+        Assert.Equal(explodes ? 0x001F : roduru, h.Playfield[obj + 60]);
         Assert.Equal(explodes, h.Engine._isRoduruDead);
-        Assert.DoesNotContain(h.Named("PlaySound"), e => (VXSoundType)e.Value! == VXSoundType.SOUND_TYPE_FALL_DUZO_IMPACT);
+        Assert.DoesNotContain(h.Named("PlaySound"), e => (VXSoundType)e.Value! != VXSoundType.SOUND_TYPE_EXPLODE);
     }
 
     [Fact]
@@ -416,6 +423,26 @@ public class FallingTests
         h.Run(VXControlKey.CONTROL_KEY_NONE, 1); // in-between call
         Assert.Equal(y0 - step, frame.framePos.Y);
         Assert.Null(h.Engine.GetActor(top).frontFrame);
+    }
+
+    [Fact]
+    public void AFallingDevoviveKeepsSpinningAndAFallingDiskGlidesInsideItsCell()
+    {
+        var h = new EngineHarness(LevelBuilder.Walled("Do", "..", ".."));
+        int dev = Cell(1, 1), disk = Cell(2, 1);
+        h.Engine.GetActor(dev).frontFrame!.frameIndex = 37;
+        h.Run(VXControlKey.CONTROL_KEY_NONE, 7); // four logic ticks: the Devovive falls, the disk takes its first step
+        var devFrame = h.Engine.GetActor(dev + 60).frontFrame!;
+        Assert.Equal(VXFrameType.FRAME_TYPE_DEVOVIVE_NORMAL, devFrame.frameType);
+        Assert.NotEqual(0, devFrame.frameIndex);
+
+        // The disk waited two ticks and now falls within its own cell, l = 1.
+        Assert.Equal(0x3108, h.Playfield[disk]);
+        var diskFrame = h.Engine.GetActor(disk).frontFrame!;
+        int step = h.Engine._pixelStep;
+        Assert.Equal(h.Engine.GetPosY(disk) - step + step / 2, diskFrame.framePos.Y);
+        h.Run(VXControlKey.CONTROL_KEY_NONE);
+        Assert.Equal(h.Engine.GetPosY(disk) - step, diskFrame.framePos.Y);
     }
 
     [Fact]

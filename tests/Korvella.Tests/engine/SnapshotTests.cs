@@ -226,6 +226,14 @@ public class SnapshotTests
     }
 
     [Fact]
+    public void RestoringIntoAnEngineNotYetSizedIsAProgrammingError()
+    {
+        var saved = Busy().Engine.SaveState();
+        var engine = new Korvella.Platform.Scene().CreateNode("Game").AddComponent<VarnomixEngine>();
+        Assert.Throws<InvalidOperationException>(() => engine.LoadState(saved));
+    }
+
+    [Fact]
     public void NoSnapshotAtAllIsRefused()
     {
         var h = Busy();
