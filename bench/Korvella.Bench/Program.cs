@@ -27,7 +27,25 @@ foreach (bool fast in new[] { false, true })
         $"{median / floor:F1} x the floor");
 }
 Console.WriteLine($"floor (3 passes over the cells): median {floor,8:F0} ns");
+Console.WriteLine($"board activity: {Activity(engine, record):F0} cells change per logic tick on average over a load");
 LivingBoardBench.Run(engine, floor);
+
+// How busy the board is: cells whose word changes from one logic tick to the next.
+static double Activity(VarnomixEngine engine, byte[] record)
+{
+    BusyBoard.Load(engine, record);
+    var before = new int[VarnomixEngine.VX_PLAYFIELD_SIZE];
+    long changed = 0;
+    for (int c = 0; c < CallsPerLoad; c++)
+    {
+        Array.Copy(engine._playfield16, before, before.Length);
+        engine.Run(VXControlKey.CONTROL_KEY_NONE, true);
+        for (int i = 0; i < before.Length; i++)
+            if (before[i] != engine._playfield16[i])
+                changed++;
+    }
+    return (double)changed / CallsPerLoad;
+}
 
 static void Measure(VarnomixEngine engine, byte[] record, bool fast, int loads, out double medianNs, out double bytesPerCall)
 {
