@@ -260,7 +260,7 @@ public sealed partial class VarnomixEngine
                 break;
             case RoduruState.WALK_DOWN:
             case RoduruState.BASE_DOWN:
-                // Nothing above the cell he fell or stepped down from can have been resting on him.
+                // No head start for what rested on him: its own rule lets it follow him down later.
                 ClearRoduruCell(pos - offset);
                 break;
             case >= RoduruState.SNAP_BASE and < RoduruState.SNAP_DEVOVIVE:
@@ -309,8 +309,8 @@ public sealed partial class VarnomixEngine
         if (state == RoduruState.PUSH_ORANGE_RIGHT && RoduruNeighbour(below) == ACT_SPACE)
         {
             // Pushed over a hole, the disk starts to fall at once.
-            _playfield16[beyond] = 0x2000 | ACT_ORANGE_DISK;
-            _playfield16[below] = RESERVED_FOR_ORANGE_DISK_LEFT;
+            _playfield16[beyond] = ORANGE_DISK_WAITING;
+            _playfield16[below] = ORANGE_DISK_FALL_CLAIM;
         }
     }
 
@@ -330,7 +330,7 @@ public sealed partial class VarnomixEngine
         int value = RoduruNeighbour(above);
         if (value == ACT_DUZO || value == ACT_DEVOVIVE)
         {
-            _playfield16[above] = value | 0x4000;
+            _playfield16[above] = value | PHASE_ABOUT_TO_FALL;
             return;
         }
         if (value != ACT_SPACE && value != MARK_FALL_TARGET)
@@ -339,12 +339,12 @@ public sealed partial class VarnomixEngine
         int aboveLeft = above - 1, aboveRight = above + 1;
         if (IsRestingFaller(RoduruNeighbour(aboveLeft)) && IsRollSupport(RoduruNeighbour(si - 1)))
         {
-            _playfield16[aboveLeft] = GetLowByte(_playfield16[aboveLeft]) | 0x6000;
+            _playfield16[aboveLeft] = GetLowByte(_playfield16[aboveLeft]) | PHASE_ROLL_RIGHT_START;
             _playfield16[above] = MARK_ROLL_TARGET;
         }
         else if (IsRestingFaller(RoduruNeighbour(aboveRight)) && IsRollSupport(RoduruNeighbour(si + 1)))
         {
-            _playfield16[aboveRight] = GetLowByte(_playfield16[aboveRight]) | 0x5000;
+            _playfield16[aboveRight] = GetLowByte(_playfield16[aboveRight]) | PHASE_ROLL_LEFT_START;
             _playfield16[above] = MARK_ROLL_TARGET;
         }
     }

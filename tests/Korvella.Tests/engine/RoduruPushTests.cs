@@ -217,4 +217,21 @@ public class RoduruPushTests
         Assert.Equal(e.GetPosX(RoduruRig.Index(1, 0)) - 3 * e._pixelStep, duzo.framePos.X);
         Assert.Equal(e.GetPosX(RoduruRig.Index(2, 0)) - 3 * e._pixelStep, roduru.framePos.X);
     }
+
+    [Theory]
+    [InlineData('y', true)]
+    [InlineData('O', true)]
+    [InlineData('.', false)]
+    public void ADuzoFallingOntoRoduruRestsOnHimOnlyWhileHePushesSideways(char beside, bool survives)
+    {
+        // The Duzo lands in tick 10, during the push (waiting 1–8, moving 9–16); without a push he just stands there.
+        var rig = new RoduruRig("..O", "...", "." + beside + "R", "WWW");
+        rig.Tick(beside == '.' ? VXControlKey.CONTROL_KEY_NONE : VXControlKey.CONTROL_KEY_LEFT, 11);
+        Assert.Equal(survives, rig.E.IsRoduruAlive());
+        if (survives)
+        {
+            Assert.Equal(VarnomixEngine.ACT_DUZO, rig[2, 1]);
+            Assert.DoesNotContain(VXSoundType.SOUND_TYPE_FALL_DUZO_IMPACT, rig.Sounds);
+        }
+    }
 }
