@@ -19,21 +19,22 @@ void Measure(string title, int count, bool withMenu, bool wholeBoard)
     // A fresh game each time, as in a new process.
     GameManager.ResetForTests();
     Korvella.AudioManager.ResetForTests();
-    using var host = new HeadlessHost(scene =>
+    using var host = new HeadlessHost(GameBoot.BuildScene);
+    // The game scene sets up the engine in its first frame; change the view and the pause after that.
+    host.Step();
+    var game = host.scene.FindComponent<GameScene>()!;
+    var engine = game.varnomixEngine;
+    if (wholeBoard)
     {
-        GameBoot.BuildScene(scene);
-        var engine = scene.FindComponent<VarnomixEngine>()!;
-        if (wholeBoard)
-        {
-            // Below the game's smallest zoom, so that every cell is drawn.
-            engine.playfieldScale = Screen.width / (float)(VarnomixEngine.VX_PLAYFIELD_WIDTH * CellSprites.FrameSize);
-            engine.playfieldPosition = engine.ClampPlayfieldPos(Vector2.Zero);
-        }
-        if (withMenu)
-            MenuStandIn.Build(scene);
-        else
-            engine.AddComponent<EngineDriver>();
-    });
+        // Below the game's smallest zoom, so that every cell is drawn.
+        engine.playfieldScale = Screen.width / (float)(VarnomixEngine.VX_PLAYFIELD_WIDTH * CellSprites.FrameSize);
+        engine.playfieldPosition = engine.ClampPlayfieldPos(Vector2.Zero);
+    }
+    if (withMenu)
+    {
+        game.gamePaused = true;
+        MenuStandIn.Build(host.scene);
+    }
     host.Run(300);
     var times = new double[count];
     long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -49,12 +50,6 @@ void Measure(string title, int count, bool withMenu, bool wholeBoard)
     int switches = host.frame.commands.Zip(host.frame.commands.Skip(1)).Count(p => p.First.Page != p.Second.Page);
     Console.WriteLine($"{title}: {host.frame.count} draw commands ({host.frame.sceneCount} scene sprites), {switches} changes of texture page");
     Console.WriteLine($"  per frame over {count} frames: mean {mean:0.000} ms ({100 * mean / Budget:0.0}% of 16.7 ms), median {times[count / 2]:0.000} ms, 99th percentile {times[count * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms; {allocated / count} bytes allocated per frame");
-}
-
-/// <summary>Runs the engine every frame at normal speed, as the game scene does while playing.</summary>
-sealed class EngineDriver : Component
-{
-    protected override void Update() => GetComponent<VarnomixEngine>()!.Run(VXControlKey.CONTROL_KEY_NONE, false);
 }
 
 /// <summary>

@@ -5,8 +5,8 @@ namespace Korvella;
 
 /// <summary>
 /// Assembles the scene that the hosts run: the main camera at one world unit
-/// per pixel, the audio manager with the game's tracks, the engine showing
-/// the current level, and the canvas of the controller notice.
+/// per pixel, the audio manager with the game's tracks, the game scene with
+/// its engine and controls, and the canvas of the controller notice.
 /// </summary>
 public static class GameBoot
 {
@@ -20,19 +20,8 @@ public static class GameBoot
         var manager = GameManager.instance!;
         manager.audio = AudioManager.instance!;
 
-        var engine = scene.CreateNode("Game").AddComponent<VarnomixEngine>();
-        var sprites = CellSprites.Shared;
-        engine.SetSpriteTables(
-            new GameEngineSprites(sprites.Frames),
-            sprites.BaseColorFrames.ToDictionary(pair => pair.Key, pair => new AltBaseSprites(pair.Value)));
-        manager.SetPlayfieldPixelHeight(Screen.height);
-        engine.InitEngine(Screen.width, Screen.height);
-        // A stored zoom from another screen size may lie outside this screen's range.
-        engine.playfieldScale = Math.Clamp(manager.zoom, engine.minPlayfieldZoom, engine.maxPlayfieldZoom);
-        engine.baseColor = manager.baseColor;
-        var levels = manager.levelsData;
-        engine.LoadLevelData(ref levels, manager.currentLevelIndex);
-        engine.CenterOnRoduru();
+        GameScene.Initialize();
+        GameSceneBuilder.Build(scene);
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();

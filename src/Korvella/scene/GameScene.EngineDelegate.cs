@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Korvella;
+
+// The engine's reports: read-outs on the menu button, sounds, achievements.
+public sealed partial class GameScene : IEngineDelegate
+{
+    private const string INVISIBLE_SEPARATOR = "<color=#00000000>:</color>";
+
+    public void UpdateGUI(int RedDiscs, int DevovivesTotal, int DevovivesEated, int DevovivesLeft)
+    {
+        if (menuTouchButton == null)
+            return;
+        menuTouchButton.Devovives = DevovivesLeft.ToString(CultureInfo.InvariantCulture);
+        menuTouchButton.RedDisks = RedDiscs.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void DisplayTime(float timeToDisplay)
+    {
+        if (menuTouchButton != null)
+            menuTouchButton.Time = ClockText(timeToDisplay);
+    }
+
+    /// <summary>Minutes and seconds with a colon that blinks once a second; from one hour on the digits give way to dashes.</summary>
+    internal static string ClockText(float time)
+    {
+        float milliseconds = (time - MathF.Floor(time)) * 1000f;
+        string separator = milliseconds <= 500f ? ":" : INVISIBLE_SEPARATOR;
+        if (time >= Settings.MAX_LEVEL_TIME)
+            return "--" + separator + "--";
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}" + separator + "{1:00}", MathF.Floor(time / 60f), MathF.Floor(time % 60f));
+    }
+
+    public void ShowTimeAssistant() => ShowOneHourNotice();
+
+    public void PlaySound(VXSoundType sound)
+    {
+        if (SoundName(sound) is { } name)
+            _gameManager.PlaySfx(name);
+    }
+
+    internal static string? SoundName(VXSoundType sound) => sound switch
+    {
+        VXSoundType.SOUND_TYPE_EXPLODE => "explode",
+        VXSoundType.SOUND_TYPE_FALL_DUZO_IMPACT or VXSoundType.SOUND_TYPE_FALL_DEVOVIVE_IMPACT => "objfall",
+        VXSoundType.SOUND_TYPE_COLLECT_DEVOVIVE => "datapod",
+        VXSoundType.SOUND_TYPE_COLLECT_RED_DISK or VXSoundType.SOUND_TYPE_DROP_RED_DISK => "red_disk",
+        VXSoundType.SOUND_TYPE_COLLECT_BASE => "base",
+        VXSoundType.SOUND_TYPE_PUSH_DUZO or VXSoundType.SOUND_TYPE_PUSH_ORANGE_DISK or VXSoundType.SOUND_TYPE_PUSH_YELLOW_DISK => "push",
+        VXSoundType.SOUND_TYPE_EXIT => "exit",
+        _ => null,
+    };
+
+    public void SideEatFrame(VXFrameType frame)
+    {
+        switch (frame)
+        {
+            case VXFrameType.FRAME_TYPE_BUG_INACTIVE:
+                _gameManager.IncrementAchievement(Achievements.Name.Debugger);
+                break;
+            case VXFrameType.FRAME_TYPE_BUG_ACTIVE:
+                _gameManager.UnlockAchievement(Achievements.Name.Electrocuted);
+                break;
+            case VXFrameType.FRAME_TYPE_DEVOVIVE_NORMAL:
+                _gameManager.IncrementAchievement(Achievements.Name.BonAppetit);
+                break;
+            case VXFrameType.FRAME_TYPE_TERMINAL_OFF:
+                _gameManager.UnlockAchievement(Achievements.Name.RemoteAccess);
+                break;
+        }
+    }
+
+    public void RoduruMovedToCell(int x, int y) { }
+
+    public void RoduruPushFrame(VXFrameType frame)
+    {
+        if (frame == VXFrameType.FRAME_TYPE_DUZO_NORMAL)
+            _gameManager.IncrementAchievement(Achievements.Name.Sisyphean);
+    }
+
+    public void RoduruPassedPort(bool isSpecialPort) => _gameManager.IncrementAchievement(Achievements.Name.JerichoPipeCleaner);
+}
