@@ -113,8 +113,8 @@ public static class InterfaceArt
             int page = i;
             Add(Help(i), 256, 124, c => PicturePainter.Help(c, page));
         }
-        Add(GamepadLayout, 320, 192, PicturePainter.Gamepad);
-        Add(KeyboardLayout, 424, 144, PicturePainter.Keyboard);
+        Add(GamepadLayout, 460, 200, PicturePainter.Gamepad);
+        Add(KeyboardLayout, 440, 256, PicturePainter.Keyboard);
         Add(ChipPicture, 192, 192, PicturePainter.Chip);
         Add(Cover, 640, 360, PicturePainter.Cover);
 

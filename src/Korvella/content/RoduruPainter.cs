@@ -122,11 +122,15 @@ internal static class RoduruPainter
             c.Fill(p => MathF.Max(Sdf.Box(p, ex - erx, lidTop - 1f, erx * 2f, 1f), Sdf.Ellipse(p, ex, ey, erx + 0.5f, ery + 0.5f)), Ink);
     }
 
+    /// <summary>Seen from behind he shows the little backpack he carries his red disks in.</summary>
     private static void BackOfHead(PixelCanvas c, float cx, float cy)
     {
-        // A darker patch and a seam where the antenna sits, so the back reads as a back.
-        c.Fill(p => Sdf.Ellipse(p, cx, cy + 3f, 6f, 4f), (p, x, y) => Shade.Dither(x, y) < 0.5f ? Body[1] : Body[2]);
-        c.Rect(cx - 0.5f, cy - 9f, 1f, 5f, Body[1]);
+        c.Rect(cx - 5.5f, cy - 5f, 1f, 5f, Ink);
+        c.Rect(cx + 4.5f, cy - 5f, 1f, 5f, Ink);
+        c.Fill(p => Sdf.RoundBox(p, cx - 6f, cy - 1f, 12f, 9f, 2.5f), (p, x, y) => Shade.Band(Shoe, p.Y < cy + 0.5f ? 1f : p.Y > cy + 6.5f ? 0f : 0.5f));
+        c.Fill(p => MathF.Abs(Sdf.RoundBox(p, cx - 6f, cy - 1f, 12f, 9f, 2.5f)) - 0.5f, Ink);
+        c.Rect(cx - 3.5f, cy + 2f, 7f, 1f, Ink);
+        c.Plot((int)cx, (int)cy + 3, Shade.Hex(0xffd040));
     }
 
     private static void SweatDrop(PixelCanvas c, int x, int y, float amount)
