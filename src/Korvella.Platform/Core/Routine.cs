@@ -20,6 +20,9 @@ public sealed class Routine
     internal double resumeAt;
     internal Routine? waitingFor;
 
+    /// <summary>The frame in which the routine last ran a step; it runs at most one step per frame.</summary>
+    internal int advancedFrame = -1;
+
     public bool isDone { get; internal set; }
 }
 
@@ -77,7 +80,8 @@ public sealed class RoutineRunner
         _pass.AddRange(_active);
         foreach (var routine in _pass)
         {
-            if (routine.isDone)
+            // Started in this frame's updates, or resumed early when what it waited for finished.
+            if (routine.isDone || routine.advancedFrame == Time.frameCount)
                 continue;
             if (routine.waitingFor is { isDone: false })
                 continue;
@@ -89,24 +93,40 @@ public sealed class RoutineRunner
 
     private void Advance(Routine routine)
     {
-        routine.waitingFor = null;
-        routine.resumeAt = 0;
-        if (!routine.body.MoveNext())
+        routine.advancedFrame = Time.frameCount;
+        while (true)
         {
-            Stop(routine);
-            return;
+            routine.waitingFor = null;
+            routine.resumeAt = 0;
+            if (!routine.body.MoveNext())
+            {
+                Stop(routine);
+                ResumeWaitersOf(routine);
+                return;
+            }
+            switch (routine.body.Current)
+            {
+                case WaitForSeconds wait:
+                    routine.resumeAt = _scene.timeSinceStart + wait.seconds;
+                    break;
+                case Routine other:
+                    routine.waitingFor = other;
+                    break;
+                case IEnumerator nested:
+                    routine.waitingFor = Start(routine.owner, nested);
+                    break;
+            }
+            // Waiting for something already finished does not cost a frame.
+            if (routine.isDone || routine.waitingFor is not { isDone: true })
+                return;
         }
-        switch (routine.body.Current)
-        {
-            case WaitForSeconds wait:
-                routine.resumeAt = _scene.timeSinceStart + wait.seconds;
-                break;
-            case Routine other:
-                routine.waitingFor = other;
-                break;
-            case IEnumerator nested:
-                routine.waitingFor = Start(routine.owner, nested);
-                break;
-        }
+    }
+
+    /// <summary>A routine that waited for one that has just finished goes on in the same frame.</summary>
+    private void ResumeWaitersOf(Routine finished)
+    {
+        foreach (var waiter in _active.ToArray())
+            if (waiter.waitingFor == finished && !waiter.isDone)
+                Advance(waiter);
     }
 }

@@ -29,6 +29,9 @@ public static class PrefsManager
         0xB1C6_E853_F24A_097DUL, 0x35AF_19D0_8E67_C24BUL, 0xC80E_7F3B_6A91_D524UL, 0x6F24_A5C1_D3B8_0E97UL,
     ];
 
+    /// <summary>Appended to the settings file's name for the copy of a damaged file.</summary>
+    public const string DamagedSuffix = ".damaged";
+
     /// <summary>Seconds between the last change and the delayed write.</summary>
     public static float saveDelay { get; set; } = 2f;
 
@@ -193,23 +196,25 @@ public static class PrefsManager
             _persistentDict = new Dictionary<string, object>(StringComparer.Ordinal);
         if (string.IsNullOrEmpty(_settingsFilePath) || !File.Exists(_settingsFilePath))
             return;
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
             // An oversized file is not one of ours; it reads as damaged without filling memory.
-            if (new FileInfo(_settingsFilePath).Length > PropertyListXml.MaxInputBytes)
-                return;
-            bytes = File.ReadAllBytes(_settingsFilePath);
+            bytes = new FileInfo(_settingsFilePath).Length > PropertyListXml.MaxInputBytes ? null : File.ReadAllBytes(_settingsFilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(e.Message);
             return;
         }
-        Scramble(bytes);
+        if (bytes != null)
+            Scramble(bytes);
         // A damaged file reads as no file: the store stays usable and starts from defaults.
-        if (!PropertyListXml.TryRead(bytes, out var parsed))
+        if (bytes == null || !PropertyListXml.TryRead(bytes, out var parsed))
+        {
+            KeepDamagedCopy(_settingsFilePath);
             return;
+        }
         if (_clearDict)
         {
             _persistentDict = parsed;
@@ -217,6 +222,22 @@ public static class PrefsManager
         }
         foreach (var (key, value) in parsed)
             _persistentDict[key] = value;
+    }
+
+    /// <summary>
+    /// The next write replaces a damaged file, so a copy is kept beside it
+    /// (the latest damaged one only) for anyone who wants to recover from it.
+    /// </summary>
+    private static void KeepDamagedCopy(string path)
+    {
+        try
+        {
+            File.Copy(path, path + DamagedSuffix, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e.Message);
+        }
     }
 }
 

@@ -8,14 +8,20 @@ public static class GameAudioTracks
     public const string SfxVolumeParameter = "SfxVolume";
     public const string MusicVolumeParameter = "MusicVolume";
 
+    // Made once per process; clips never change once made.
+    private static readonly Lazy<AudioClip[]> EffectClips = new(() => SoundEffects.Names.Select(SoundEffects.Build).ToArray());
+
+    // Music takes a second or so to synthesise: it is made in the background and waited for only if played before it is done.
+    private static readonly Lazy<AudioClip[]> MusicClips = new(() =>
+        MusicTracks.Names.Select(name => AudioClip.MadeInBackground(name, () => MusicTracks.Build(name))).ToArray());
+
     public static AudioManager.Configuration Create()
     {
         var mixer = new AudioMixer("Master");
         var sfxGroup = mixer.AddGroup("Sfx", SfxVolumeParameter);
         var musicGroup = mixer.AddGroup("Music", MusicVolumeParameter);
-        var sfx = SoundEffects.Names.Select(name => Track(name, SoundEffects.Build(name))).ToArray();
-        // Music takes a second or so to synthesise; it is made in the background and waited for only if played before it is done.
-        var music = MusicTracks.Names.Select(name => Track(name, AudioClip.MadeInBackground(name, () => MusicTracks.Build(name)))).ToArray();
+        var sfx = SoundEffects.Names.Zip(EffectClips.Value, Track).ToArray();
+        var music = MusicTracks.Names.Zip(MusicClips.Value, Track).ToArray();
         return new AudioManager.Configuration(sfx, music, sfxGroup, musicGroup, SfxVolumeParameter, MusicVolumeParameter);
     }
 

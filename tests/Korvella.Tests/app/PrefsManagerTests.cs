@@ -260,6 +260,18 @@ public sealed class PrefsManagerTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFileIsKeptAsideBeforeTheNextWriteReplacesIt()
+    {
+        File.WriteAllBytes(_dir.settingsPath, [9, 8, 7]);
+        _dir.Restart();
+        PrefsManager.SetInt("A", 1);
+        PrefsManager.Save();
+        Assert.Equal([9, 8, 7], File.ReadAllBytes(_dir.settingsPath + PrefsManager.DamagedSuffix));
+        _dir.Restart();
+        Assert.Equal(1, PrefsManager.GetInt("A"));
+    }
+
+    [Fact]
     public void TruncatedAndOversizedFilesReadAsNoFile()
     {
         PrefsManager.SetInt("A", 1);

@@ -72,6 +72,88 @@ public class SnapshotTests
         Assert.Equal(e._levelTime, BinaryPrimitives.ReadSingleLittleEndian(s.AsSpan(LEVEL_TIME)));
     }
 
+    /// <summary>The level-wide fields in layout order, from offset 134489 on, four bytes each.</summary>
+    private static readonly (string name, Func<VarnomixEngine, int> get, Action<VarnomixEngine, int> set)[] Fields =
+    [
+        ("timeCounter", e => e._timeCounter, (e, v) => e._timeCounter = v),
+        ("randomSeed", e => e._randomSeed, (e, v) => e._randomSeed = v),
+        ("initialRandomSeed", e => e._initialRandomSeed, (e, v) => e._initialRandomSeed = v),
+        ("freezeVozor", e => e._freezeVozor, (e, v) => e._freezeVozor = v),
+        ("freezeEnemies", e => e._freezeEnemies, (e, v) => e._freezeEnemies = v),
+        ("gravity", e => e._gravity, (e, v) => e._gravity = v),
+        ("yellowDisksExploded", e => e._yellowDisksExploded, (e, v) => e._yellowDisksExploded = v),
+        ("yawnSleepCounter", e => e._yawnSleepCounter, (e, v) => e._yawnSleepCounter = v),
+        ("gravityScratched", e => e._gravityScratched, (e, v) => e._gravityScratched = v),
+        ("moveSplitted", e => e._moveSplitted, (e, v) => e._moveSplitted = v),
+        ("redDiskReleaseRoduruPosIndex", e => e._redDiskReleaseRoduruPosIndex, (e, v) => e._redDiskReleaseRoduruPosIndex = v),
+        ("isRoduruDead", e => e._isRoduruDead ? 1 : 0, (e, v) => e._isRoduruDead = v != 0),
+        ("isRoduruExists", e => e._isRoduruExists ? 1 : 0, (e, v) => e._isRoduruExists = v != 0),
+        ("redDiskReleasePhase", e => e._redDiskReleasePhase, (e, v) => e._redDiskReleasePhase = v),
+        ("quitDelayCounter", e => e._quitDelayCounter, (e, v) => e._quitDelayCounter = v),
+        ("movingSequencePhase", e => e._movingSequencePhase, (e, v) => e._movingSequencePhase = v),
+        ("terminalMaxCycles", e => e._terminalMaxCycles, (e, v) => e._terminalMaxCycles = v),
+        ("terminalFrameIndex", e => e._terminalFrameIndex, (e, v) => e._terminalFrameIndex = v),
+        ("isTerminalActivated", e => e._isTerminalActivated ? 1 : 0, (e, v) => e._isTerminalActivated = v != 0),
+        ("isLevelSolved", e => e._isLevelSolved ? 1 : 0, (e, v) => e._isLevelSolved = v != 0),
+        ("roduruPosIndex", e => e._roduruPosIndex, (e, v) => e._roduruPosIndex = v),
+        ("devovivesCount", e => e._devovivesCount, (e, v) => e._devovivesCount = v),
+        ("totalDevovivesCount", e => e._totalDevovivesCount, (e, v) => e._totalDevovivesCount = v),
+        ("redDisksCount", e => e._redDisksCount, (e, v) => e._redDisksCount = v),
+        ("seqPos", e => e._seqPos, (e, v) => e._seqPos = v),
+        ("dx1SequenceLength", e => e._dx1SequenceLength, (e, v) => e._dx1SequenceLength = v),
+        ("isOddFrame", e => e._isOddFrame ? 1 : 0, (e, v) => e._isOddFrame = v != 0),
+        ("roduruLastFramePosX", e => (int)e._roduruLastFramePos.X, (e, v) => e._roduruLastFramePos.X = v),
+        ("roduruLastFramePosY", e => (int)e._roduruLastFramePos.Y, (e, v) => e._roduruLastFramePos.Y = v),
+        ("shakeDuration", e => e._shakeDuration, (e, v) => e._shakeDuration = v),
+        ("shakeFrameCount", e => e._shakeFrameCount, (e, v) => e._shakeFrameCount = v),
+        ("isScreenShaked", e => e._isScreenShaked ? 1 : 0, (e, v) => e._isScreenShaked = v != 0),
+        ("isArrowsShown", e => e._isArrowsShown ? 1 : 0, (e, v) => e._isArrowsShown = v != 0),
+        ("levelTime", e => (int)e._levelTime, (e, v) => e._levelTime = v),
+    ];
+
+    private static readonly HashSet<string> FloatFields = ["roduruLastFramePosX", "roduruLastFramePosY", "levelTime"];
+
+    [Fact]
+    public void EveryLevelWideFieldHasItsPlaceInTheLayoutAndComesBack()
+    {
+        var a = Busy();
+        // Distinct values that any snapshot check accepts: small, in range, booleans true.
+        for (int i = 0; i < Fields.Length; i++)
+        {
+            var name = Fields[i].name;
+            Fields[i].set(a.Engine, name.StartsWith("is") ? 1 : name == "quitDelayCounter" ? 50 : name == "terminalFrameIndex" ? 13 : 100 + i);
+        }
+        a.Engine._movementInfo = new VXMovementInfo { MovementType = VXRoduruMovement.RODURU_PUSH_DUZO, index1 = 100, index2 = 200, movedCellX = 7, movedCellY = 8 };
+        var s = a.Engine.SaveState();
+
+        for (int i = 0; i < Fields.Length; i++)
+        {
+            int at = TIME_COUNTER + 4 * i;
+            int stored = FloatFields.Contains(Fields[i].name) ? (int)BinaryPrimitives.ReadSingleLittleEndian(s.AsSpan(at)) : Int(s, at);
+            Assert.True(Fields[i].get(a.Engine) == stored, $"{Fields[i].name} at {at}");
+        }
+        Assert.Equal(LEVEL_TIME + 4, s.Length);
+        Assert.Equal([4, 100, 200, 7, 8], Enumerable.Range(0, 5).Select(k => Int(s, SAVE_OFFSET_MOVEMENT + 4 * k)));
+
+        var b = Busy();
+        Assert.True(b.Engine.LoadState(s));
+        foreach (var (name, get, _) in Fields.Where(f => f.name != "isArrowsShown"))
+            Assert.True(get(a.Engine) == get(b.Engine), name);
+        Assert.Equal(a.Engine._movementInfo, b.Engine._movementInfo);
+    }
+
+    [Fact]
+    public void TheSpecialPortTableIsSavedInNativeOrder()
+    {
+        var data = LevelBuilder.Walled("R").SpecialPort(30, 7, gravity: 1, freezeVozor: 2, freezeEnemies: 1).Build();
+        var h = new EngineHarness(data);
+        var s = h.Engine.SaveState();
+        Assert.Equal(1, s[SAVE_OFFSET_PORTS]);
+        Assert.Equal(900, BinaryPrimitives.ReadUInt16LittleEndian(s.AsSpan(SAVE_OFFSET_PORTS + 1)));
+        Assert.Equal([1, 2, 1, 0], s[(SAVE_OFFSET_PORTS + 3)..(SAVE_OFFSET_PORTS + 7)]);
+        Assert.Equal(SAVE_OFFSET_GAME_ID, SAVE_OFFSET_PORTS + 61);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -235,7 +235,7 @@ public sealed class GameSceneTests : IDisposable
         Game.OnGameAction(Action.MoveRight, true);
         _rig.Frames(1);
         Assert.True(Game.animatingCenterOnHero);
-        _rig.Frames(11);
+        _rig.Frames(12);
         Assert.Equal(target, engine.playfieldPosition);
         Assert.Equal(cell, engine._roduruPosIndex);
         Assert.True(engine._timeCounter > ticks, "the board keeps running while Roduru waits");
