@@ -5,10 +5,12 @@ public static class Commands
 {
     public static int Usage()
     {
-        Console.Error.WriteLine("usage: Korvella.Levels compile | check | report");
+        Console.Error.WriteLine("usage: Korvella.Levels compile | check | report | try [N...] | record [N...]");
         Console.Error.WriteLine("  compile  check content/levels and write content/levels/levels.dat");
         Console.Error.WriteLine("  check    check content/levels only");
         Console.Error.WriteLine("  report   print every level's figures and fail on any broken rule");
+        Console.Error.WriteLine("  try      play the move scripts in content/solutions/scripts on the engine");
+        Console.Error.WriteLine("  record   the same, then save each solving script and its replay in content/solutions");
         return 2;
     }
 
@@ -29,4 +31,45 @@ public static class Commands
     }
 
     public static int Report() => LevelReport.Run(Console.Out);
+
+    /// <summary>
+    /// Plays the move scripts of the given levels (all when none given) on the real engine.
+    /// With <paramref name="write"/> each script that solves its level is saved back (with any
+    /// waits the search added) together with its recorded replay; nothing is written for a failure.
+    /// </summary>
+    public static int Solve(IEnumerable<string> levelNumbers, bool write)
+    {
+        var levels = LevelSetCompiler.LoadChecked(RepositoryPaths.LevelSources);
+        byte[] set = LevelSetCompiler.Build(levels);
+        var numbers = levelNumbers.Select(int.Parse).ToList();
+        if (numbers.Count == 0)
+            numbers = Enumerable.Range(1, levels.Count).ToList();
+        int failed = 0;
+        foreach (int number in numbers)
+        {
+            string scriptPath = RepositoryPaths.SolutionScript(number);
+            try
+            {
+                var script = MoveScript.Parse(File.ReadAllText(scriptPath));
+                var result = SolutionSearch.Solve(set, number - 1, script);
+                string waits = result.Moves.Count > script.Count ? $" (with {result.Moves.Count - script.Count} waits added)" : "";
+                Console.WriteLine($"{number,3} solved in {result.Replay.tickCount} ticks{waits}");
+                if (write)
+                {
+                    File.WriteAllText(scriptPath, MoveScript.Format(levels[number - 1], result.Moves));
+                    File.WriteAllBytes(RepositoryPaths.SolutionReplay(number), result.Replay.Encode());
+                }
+            }
+            catch (ScriptFailedException e)
+            {
+                failed++;
+                Console.WriteLine($"{number,3} FAILED {e.Message}");
+            }
+        }
+        Console.WriteLine($"{numbers.Count - failed} of {numbers.Count} solved");
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The engine seed every recorded solution starts from; only bugs draw from it.</summary>
+    public const int SolutionSeed = 20261223;
 }

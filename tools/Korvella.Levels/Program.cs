@@ -7,6 +7,8 @@ try
         "compile" => Commands.Compile(),
         "check" => Commands.Check(),
         "report" => Commands.Report(),
+        "try" => Commands.Solve(args.Skip(1), write: false),
+        "record" => Commands.Solve(args.Skip(1), write: true),
         _ => Commands.Usage(),
     };
 }

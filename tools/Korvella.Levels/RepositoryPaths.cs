@@ -6,6 +6,9 @@ public static class RepositoryPaths
     public static string Root { get; } = FindRoot();
     public static string LevelSources => Path.Combine(Root, "content", "levels");
     public static string Solutions => Path.Combine(Root, "content", "solutions");
+    public static string SolutionScripts => Path.Combine(Root, "content", "solutions", "scripts");
+    public static string SolutionScript(int number) => Path.Combine(SolutionScripts, $"{number:D3}.txt");
+    public static string SolutionReplay(int number) => Path.Combine(Solutions, $"{number:D3}.kvrp");
     public static string EmbeddedLevelSet => Path.Combine(Root, "content", "levels", "levels.dat");
 
     private static string FindRoot()

@@ -152,34 +152,34 @@ def plan(rng, index, designed):
     if index == 1:
         rooms = [maze(0), field(0), maze(0, empty=True), maze(0), field(0), maze(0), maze(0, empty=True), field(0)]
     elif index == 2:
-        rooms = [maze(1), field(2), maze(1), maze(2, empty=True), field(2), maze(1), maze(2), field(1)]
+        rooms = [field(1), maze(1), field(1), field(2), maze(1), field(1), field(1), field(2)]
     elif index == 3:
-        rooms = [maze(1), d["fall-pockets"], field(2), maze(2), d["fall-pockets"], maze(1, empty=True), field(2), d["fall-pockets"]]
+        rooms = [field(1), d["fall-pockets"], field(1), field(1), d["fall-pockets"], field(1), field(1), d["fall-pockets"]]
     elif index == 4:
-        rooms = [maze(1), d["roll-pits"], field(2), d["fall-pockets"], maze(2), d["roll-pits"], field(1), maze(2)]
+        rooms = [field(1), d["roll-pits"], field(1), d["fall-pockets"], field(1), d["roll-pits"], field(1), field(1)]
     elif index == 5:
-        rooms = [field(1), d["push-pits"], maze(2), d["roll-pits"], d["push-pits"], maze(1, empty=True), field(2), d["push-pits"]]
+        rooms = [field(1), d["push-pits"], field(1), d["roll-pits"], d["push-pits"], field(1), field(1), d["push-pits"]]
     elif index == 6:
-        rooms = [maze(1), d["port-lanes"], field(2), d["push-pits"], d["port-lanes"], maze(2), d["fall-pockets"], d["port-lanes"]]
+        rooms = [field(1), d["port-lanes"], field(1), d["push-pits"], d["port-lanes"], field(1), d["fall-pockets"], d["port-lanes"]]
     elif index == 7:
-        rooms = [field(1), d["zevi-crush"], maze(2), d["port-lanes"], d["zevi-crush"], field(2), d["roll-pits"], maze(2)]
+        rooms = [field(1), d["zevi-crush"], field(1), d["port-lanes"], d["zevi-crush"], field(1), d["roll-pits"], field(1)]
     elif index == 8:
-        rooms = [maze(1), d["zorivev-drop"], field(1), d["zevi-crush"], d["zorivev-drop"], maze(2, empty=True), d["push-pits"], field(2)]
+        rooms = [field(1), d["zorivev-drop"], field(1), d["zevi-crush"], d["zorivev-drop"], field(1), d["push-pits"], field(1)]
     elif index == 9:
-        rooms = [maze(1, 2), field(2, 3), d["zorivev-drop"], maze(2, 3), field(1, 4), d["port-lanes"], maze(2, 3, empty=True), field(2, 3)]
+        rooms = [maze(1, 2), field(1, 3), d["zorivev-drop"], maze(1, 3), field(1, 4), d["port-lanes"], maze(1, 3, empty=True), field(1, 3)]
     elif index == 10:
-        rooms = [maze(1, 1), d["orange-blast"], field(2), d["fall-pockets"], d["orange-blast"], maze(2, 2), d["zevi-crush"], field(2)]
+        rooms = [maze(1, 1), d["orange-blast"], field(1), d["fall-pockets"], d["orange-blast"], maze(1, 2), d["zevi-crush"], field(1)]
     elif index == 11:
-        rooms = [field(1), maze(2), d["yellow-terminal"], d["orange-blast"], maze(1, 2), d["push-pits"], field(2, 1), d["zorivev-drop"]]
+        rooms = [field(1), field(1), d["yellow-terminal"], d["orange-blast"], maze(1, 2), d["push-pits"], field(1, 1), d["zorivev-drop"]]
     elif index == 12:
-        rooms = [maze(1), d["red-bomb"], field(2, 1), d["port-lanes"], d["red-bomb"], maze(2), d["roll-pits"], field(1)]
+        rooms = [field(1), d["red-bomb"], field(1, 1), d["port-lanes"], d["red-bomb"], field(1), d["roll-pits"], field(1)]
     elif index == 13:
         g = True
         rooms = [d["fall-pockets"], d["gravity-pit"], d["push-pits"], d["gravity-pit"], d["zevi-crush"], d["gravity-pit"], d["fall-pockets"], d["gravity-pit"]]
     elif index == 14:
-        rooms = [maze(1), d["gravity-switch-on"], d["gravity-pit"], d["gravity-switch-off"], d["freeze-shaft"], field(2), d["enemy-freeze"], maze(2)]
+        rooms = [field(1), d["gravity-switch-on"], d["gravity-pit"], d["gravity-switch-off"], d["freeze-shaft"], field(1), d["enemy-freeze"], field(1)]
     elif index == 15:
-        rooms = [field(1), d["chain"], maze(2), d["red-bomb"], d["chain"], field(2, 1), d["orange-blast"], maze(1)]
+        rooms = [field(1), d["chain"], field(1), d["red-bomb"], d["chain"], field(1, 1), d["orange-blast"], field(1)]
     else:
         rooms, g = mixed(rng, index, d)
     return rooms, g
@@ -188,8 +188,7 @@ def plan(rng, index, designed):
 def mixed(rng, index, d):
     """Later levels: more designed rooms as the set goes on, with generated rooms between."""
     difficulty = (index - 16) / 95.0
-    designed_count = 3 + int(round(difficulty * 4)) + rng.choice([0, 0, 1])
-    designed_count = min(designed_count, 8)
+    designed_count = 3 + int(round(difficulty * 2)) + rng.choice([0, 0, 1])
     gravity_level = index % 6 == 1 or index % 13 == 0
     special_level = index % 7 == 3 or index % 11 == 5
     for _ in range(500):
@@ -216,14 +215,15 @@ def mixed(rng, index, d):
                     rooms = rooms[:5] + [d["gravity-switch-on"], d["gravity-pit"], d["gravity-switch-off"]]
                 else:
                     rooms.append(d[sp])
-            devs = 1 + int(difficulty * 4)
+            # longer collection rounds as the set goes on
+            lo, hi = 1 + int(difficulty * 7), 2 + int(difficulty * 10)
             while len(rooms) < 8:
                 kind = rng.random()
                 bugs = rng.choice([0, 0, 1, 2, 3]) if index > 20 else 0
-                if kind < 0.45:
-                    rooms.append(maze_room(rng, "maze", rng.choice(". "), rng.randint(1, devs), bugs))
+                if kind < 0.15 + 0.5 * difficulty:
+                    rooms.append(maze_room(rng, "maze", rng.choice(". "), rng.randint(lo, hi), bugs))
                 else:
-                    rooms.append(field_room(rng, "field", rng.randint(1, devs + 1), bugs))
+                    rooms.append(field_room(rng, "field", rng.randint(lo, hi + 1), bugs))
             head, tail = rooms[:1], rooms[1:]
             if special_level and sp == "gravity-pair":
                 tail_fixed = tail[4:]

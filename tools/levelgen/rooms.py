@@ -136,7 +136,7 @@ def field_room(rng, key, devovives, bugs=0):
             if 1 <= x + i <= 12:
                 grid[y][x + i] = rng.choice("##=")
     spots = [(x, y) for y in range(1, 9) for x in range(1, 13)
-             if grid[y][x] == "." and grid[y + 1][x] in "#="]
+             if grid[y][x] == "." and grid[y + 1][x] == "#"]
     rng.shuffle(spots)
     for x, y in spots[:devovives]:
         grid[y][x] = "*"
