@@ -23,6 +23,8 @@ public sealed partial class VarnomixEngine
     internal const int SAVE_OFFSET_PORTS = 134420;
     internal const int SAVE_OFFSET_GAME_ID = 134481;
     internal const int SAVE_OFFSET_LEVEL_INDEX = 134485;
+    /// <summary>From Roduru's last sprite position on, the fields are the view's and the clock's.</summary>
+    internal const int SAVE_OFFSET_VIEW = 134597;
 
     /// <summary>Identifies snapshots written by this game; computed once per engine.</summary>
     internal readonly uint _gameIDHash = ComputeGameIDHash();

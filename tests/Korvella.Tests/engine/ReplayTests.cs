@@ -81,6 +81,24 @@ public class ReplayTests
     }
 
     [Fact]
+    public void TheStateHashFollowsTheRulesAndNotTheViewOrTheClock()
+    {
+        var h = new EngineHarness(BusyLevelSet);
+        h.Run(VXControlKey.CONTROL_KEY_LEFT, 9);
+        ulong hash = EngineStateHash.Of(h.Engine);
+        h.Engine.AddDeltaTime(12.5f);
+        h.Engine.CenterOnRoduru();
+        h.Engine.GetActor(h.Engine._roduruPosIndex + 1).frontFrame?.SetFramePos(3, 4);
+        Assert.Equal(hash, EngineStateHash.Of(h.Engine));
+
+        h.Engine._randomSeed ^= 1;
+        Assert.NotEqual(hash, EngineStateHash.Of(h.Engine));
+        h.Engine._randomSeed ^= 1;
+        h.Engine._playfield8[700] = 3;
+        Assert.NotEqual(hash, EngineStateHash.Of(h.Engine));
+    }
+
+    [Fact]
     public void AReplayEndsAtTheTickTheLevelEndsIn()
     {
         // Roduru stands under a Duzo; the level is lost 64 ticks after it lands on him.
