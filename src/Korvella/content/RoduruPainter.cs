@@ -17,6 +17,8 @@ internal record struct RoduruPose()
     public float Scale = 1f, Spin, Alpha = 1f;
     public int Sleepy;
     public float Sweat;
+    /// <summary>Progress of the sparkles that carry him off through the exit; 0 for none.</summary>
+    public float Sparkles;
 }
 
 /// <summary>Roduru: a round mint creature with big eyes, a small antenna and red shoes.</summary>
@@ -62,6 +64,14 @@ internal static class RoduruPainter
             SleepZ(c, 22 + i * 3, 9 - i * 4, i);
         if (pose.Alpha < 1f)
             c.Fade(pose.Alpha);
+        if (pose.Sparkles > 0f)
+            for (int i = 0; i < 4; i++)
+            {
+                float a = pose.Sparkles * 4f + i * MathF.PI / 2f;
+                float r = 4f + pose.Sparkles * 10f;
+                int size = pose.Sparkles < 0.85f ? 2 : 1;
+                DevovivePainter.Sparkle(c, (int)(Cx + MathF.Cos(a) * r), (int)(Cy + MathF.Sin(a) * r), size, Shade.Hex(0xfff8c0, 1f - pose.Sparkles * 0.7f));
+            }
     }
 
     private static void Foot(PixelCanvas c, float x, float y) =>
@@ -268,6 +278,7 @@ internal static class RoduruPainter
             Scale = MathF.Max(0.05f, 1f - t * t),
             Alpha = Math.Clamp(1.4f - t * 1.2f, 0f, 1f),
             BodyDy = -2f * MathF.Sin(MathF.PI * t),
+            Sparkles = t,
         };
     }
 }
