@@ -15,8 +15,9 @@ public static class Program
         }
         if (options.DataDirectory != null)
             Application.SetDataDirectory(options.DataDirectory);
-        // Paint the cell sprites while the window and the graphics device come up.
+        // Paint the sprites while the window and the graphics device come up.
         _ = Task.Run(() => CellSprites.Shared);
+        _ = Task.Run(() => InterfaceArt.Shared);
         using var game = new KorvellaGame(options, GameBoot.BuildScene);
         game.Run();
         return game.exitCode;

@@ -11,6 +11,7 @@ public static class AudioEngine
     public const int Channels = 2;
 
     private static readonly List<AudioSource> _sources = [];
+    private static readonly List<AudioSource> _pass = [];
     private static float[] _scratch = [];
     private static double _pendingFrames;
 
@@ -29,9 +30,8 @@ public static class AudioEngine
             _scratch = new float[frames * Channels];
         var mix = _scratch.AsSpan(0, frames * Channels);
         mix.Clear();
-        foreach (var source in _sources.ToArray())
-            if (!source.destroyed && source.scene == Scene.current)
-                source.Render(mix, frames);
+        foreach (var source in Snapshot())
+            source.Render(mix, frames);
         for (int i = 0; i < mix.Length; i++)
             output[i] = (short)Math.Clamp(mix[i] * 32767f, short.MinValue, short.MaxValue);
     }
@@ -44,8 +44,17 @@ public static class AudioEngine
         _pendingFrames -= frames;
         if (frames <= 0)
             return;
-        foreach (var source in _sources.ToArray())
+        foreach (var source in Snapshot())
+            source.Render(Span<float>.Empty, frames);
+    }
+
+    /// <summary>The live sources of the current scene, copied so that rendering may start or end sources.</summary>
+    private static List<AudioSource> Snapshot()
+    {
+        _pass.Clear();
+        foreach (var source in _sources)
             if (!source.destroyed && source.scene == Scene.current)
-                source.Render(Span<float>.Empty, frames);
+                _pass.Add(source);
+        return _pass;
     }
 }

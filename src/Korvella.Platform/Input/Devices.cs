@@ -82,6 +82,8 @@ public sealed class InputDevices
     /// <summary>Connected gamepads by slot, in slot order.</summary>
     public IEnumerable<GamepadState> gamepads => _gamepads.Values;
 
+    public int gamepadCount => _gamepads.Count;
+
     public GamepadState? GetGamepad(int slot) => _gamepads.GetValueOrDefault(slot);
 
     public GamepadState ConnectGamepad(int slot, string name)

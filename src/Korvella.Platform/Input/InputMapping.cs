@@ -83,18 +83,21 @@ public static class InputMapping
 
     private static void TrackGamepads(InputDevices devices, InputPlayer player)
     {
-        foreach (var joystick in _joysticks.ToList())
+        for (int i = _joysticks.Count - 1; i >= 0; i--)
         {
+            var joystick = _joysticks[i];
             var pad = devices.GetGamepad(joystick.id);
             if (pad != null && pad.name == joystick.name)
                 continue;
-            _joysticks.Remove(joystick);
+            _joysticks.RemoveAt(i);
             player.RemoveJoystick(joystick);
             ControllerDisconnectedEvent?.Invoke(new(joystick.name, joystick.id, ControllerType.Joystick));
         }
+        if (_joysticks.Count == devices.gamepadCount)
+            return;
         foreach (var pad in devices.gamepads)
         {
-            if (_joysticks.Any(j => j.id == pad.slot))
+            if (_joysticks.Exists(j => j.id == pad.slot))
                 continue;
             var joystick = new Joystick(pad.slot, pad.name);
             _joysticks.Add(joystick);

@@ -48,14 +48,14 @@ public sealed class Image : Graphic
     {
         var b = s.Border;
         // Columns and rows of the nine parts, in source pixels (top-left origin) and screen pixels (bottom-left origin).
-        int[] srcX = [s.Rect.X, s.Rect.X + b.Left, s.Rect.Right - b.Right, s.Rect.Right];
-        int[] srcY = [s.Rect.Y, s.Rect.Y + b.Top, s.Rect.Bottom - b.Bottom, s.Rect.Bottom];
+        Span<int> srcX = [s.Rect.X, s.Rect.X + b.Left, s.Rect.Right - b.Right, s.Rect.Right];
+        Span<int> srcY = [s.Rect.Y, s.Rect.Y + b.Top, s.Rect.Bottom - b.Bottom, s.Rect.Bottom];
         float left = b.Left * scaleFactor, right = b.Right * scaleFactor, top = b.Top * scaleFactor, bottom = b.Bottom * scaleFactor;
         // Borders wider than the rectangle shrink in proportion.
         float fitX = left + right > r.Width ? r.Width / (left + right) : 1f;
         float fitY = top + bottom > r.Height ? r.Height / (top + bottom) : 1f;
-        float[] dstX = [r.xMin, r.xMin + left * fitX, r.xMax - right * fitX, r.xMax];
-        float[] dstY = [r.yMax, r.yMax - top * fitY, r.yMin + bottom * fitY, r.yMin];
+        Span<float> dstX = [r.xMin, r.xMin + left * fitX, r.xMax - right * fitX, r.xMax];
+        Span<float> dstY = [r.yMax, r.yMax - top * fitY, r.yMin + bottom * fitY, r.yMin];
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)

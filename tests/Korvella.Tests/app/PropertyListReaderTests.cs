@@ -109,7 +109,7 @@ public sealed class PropertyListReaderTests
         {
             var random = new Random(20261223);
             int parsed = 0;
-            for (int i = 0; i < 4000; i++)
+            for (int i = 0; i < Rounds; i++)
             {
                 foreach (var input in new[] { Mutate(random, xml), Mutate(random, binary), RandomBytes(random) })
                 {
@@ -125,7 +125,25 @@ public sealed class PropertyListReaderTests
         });
         var finished = await Task.WhenAny(fuzz, Task.Delay(TimeSpan.FromSeconds(60)));
         Assert.True(finished == fuzz, "the readers hung on fuzzed input");
-        Assert.InRange(await fuzz, 1, 3 * 4000 * 2); // some mutations stay valid
+        Assert.InRange(await fuzz, 1, 3 * Rounds * 2); // some mutations stay valid
+    }
+
+    private const int Rounds = 20000;
+
+    [Fact]
+    public void DeepNestingAndHugeCountsEndQuickly()
+    {
+        string deep = string.Concat(Enumerable.Repeat("<array>", 100000)) + string.Concat(Enumerable.Repeat("</array>", 100000));
+        Assert.True(PropertyListXml.TryRead(Xml($"<dict><key>deep</key>{deep}<key>k</key><true/></dict>"), out var values));
+        Assert.Equal(["k"], values.Keys);
+
+        // The root dictionary (right after the header) claims 14 entries where the file holds one.
+        var binary = BinaryPlistBuilder.Build([("k", true)]);
+        Assert.True(BinaryPropertyList.TryRead(binary, out _));
+        Assert.Equal(0xD1, binary[8]);
+        binary[8] = 0xDE;
+        Assert.False(BinaryPropertyList.TryRead(binary, out var none));
+        Assert.Empty(none);
     }
 
     internal static byte[] RandomBytes(Random random)
