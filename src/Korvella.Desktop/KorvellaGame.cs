@@ -25,6 +25,7 @@ public sealed class KorvellaGame : Game
     private DrawListRenderer? _renderer;
     private KeyboardState _lastKeys;
     private int _framesDrawn;
+    private int _framesUpdated;
     private long _updateWork;
     private long _drawWork;
     private bool _resizing;
@@ -44,7 +45,8 @@ public sealed class KorvellaGame : Game
         Window.AllowUserResizing = true;
         Window.Title = "Korvella";
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+        // A scripted run draws after every update, so that its keys and its screenshot count the same frames.
+        IsFixedTimeStep = options.Keys == null;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
     }
 
@@ -88,6 +90,10 @@ public sealed class KorvellaGame : Game
         long start = Stopwatch.GetTimestamp();
         HandleWindowKeys();
         _input.Read(IsActive, Screen.width, Screen.height);
+        if (_options.Keys != null)
+            foreach (var key in _options.Keys.HeldAt(_framesUpdated))
+                _loop.devices.SetKey(key, true);
+        _framesUpdated++;
         _loop.Step(FrameTime);
         _sound.Pump(FrameTime);
         // Frame cost counts from the first drawn frame on, leaving start-up out.

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Korvella.Platform;
+
+namespace Korvella.Desktop;
+
+/// <summary>
+/// Keys held by script, for playing the game without a keyboard (under Xvfb):
+/// "Right@10-26,F5@60" holds Right from frame 10 up to, not including, frame 26
+/// and F5 for frame 60 alone. Frames count the host's updates from 0; key names
+/// are those of <see cref="Key"/>, in any case.
+/// </summary>
+public sealed class KeyScript
+{
+    private readonly (Key Key, int From, int To)[] _holds;
+
+    private KeyScript((Key, int, int)[] holds) => _holds = holds;
+
+    public IReadOnlyList<(Key Key, int From, int To)> holds => _holds;
+
+    public IEnumerable<Key> HeldAt(int frame) => _holds.Where(h => frame >= h.From && frame < h.To).Select(h => h.Key);
+
+    /// <summary>The script, or null with a message when a part is not "KEY@FRAME" or "KEY@FROM-TO" with FROM &lt; TO.</summary>
+    public static KeyScript? Parse(string text, out string? error)
+    {
+        var holds = new List<(Key, int, int)>();
+        foreach (string part in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            string[] keyAndFrames = part.Split('@');
+            if (keyAndFrames.Length != 2 || !Enum.TryParse(keyAndFrames[0], ignoreCase: true, out Key key) || key == Key.None
+                || int.TryParse(keyAndFrames[0], out _) || !TryParseFrames(keyAndFrames[1], out int from, out int to))
+            {
+                error = $"--keys takes KEY@FRAME or KEY@FROM-TO parts separated by commas, not '{part}'";
+                return null;
+            }
+            holds.Add((key, from, to));
+        }
+        error = null;
+        return new KeyScript(holds.ToArray());
+    }
+
+    private static bool TryParseFrames(string text, out int from, out int to)
+    {
+        string[] ends = text.Split('-');
+        to = 0;
+        if (!int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out from))
+            return false;
+        if (ends.Length == 1)
+        {
+            to = from + 1;
+            return true;
+        }
+        return ends.Length == 2 && int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out to) && from < to;
+    }
+}

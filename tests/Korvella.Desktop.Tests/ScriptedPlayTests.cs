@@ -1,0 +1,49 @@
+using Korvella.Platform;
+
+namespace Korvella.Desktop.Tests;
+
+public sealed class ScriptedPlayTests : IDisposable
+{
+    private readonly HostProcess _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void ScriptedKeysPlayTheLevelAndSaveIt()
+    {
+        // Walk right for a cell, then save with F5: the save file of level 1 appears.
+        var result = _host.Run("null", "--data-dir", _host.dataDirectory, "--frames", "60", "--keys", "Right@5-21,F5@40");
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var save = Path.Combine(_host.dataDirectory, "SaveState0.sav");
+        Assert.True(File.Exists(save), "F5 wrote no save file");
+        Assert.True(new FileInfo(save).Length > 100_000);
+    }
+
+    [Fact]
+    public void KeyScriptsHoldEachKeyOverItsFrames()
+    {
+        var script = KeyScript.Parse("Right@10-26, f5@60,space@3-5", out var error)!;
+        Assert.Null(error);
+        Assert.Equal([(Key.Right, 10, 26), (Key.F5, 60, 61), (Key.Space, 3, 5)], script.holds);
+        Assert.Equal([Key.Space], script.HeldAt(4));
+        Assert.Equal([Key.Right], script.HeldAt(25));
+        Assert.Empty(script.HeldAt(26));
+        Assert.Equal([Key.F5], script.HeldAt(60));
+    }
+
+    [Theory]
+    [InlineData("Right")]
+    [InlineData("Right@")]
+    [InlineData("Right@5-5")]
+    [InlineData("Right@9-3")]
+    [InlineData("Nokey@3")]
+    [InlineData("None@3")]
+    [InlineData("7@3")]
+    [InlineData("Right@-3")]
+    [InlineData("Right@3,")]
+    public void BadKeyScriptsAreRefused(string text)
+    {
+        Assert.Null(DesktopOptions.Parse(["--keys", text], out var error));
+        Assert.NotNull(error);
+    }
+}
