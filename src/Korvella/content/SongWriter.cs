@@ -15,12 +15,10 @@ internal sealed class SongWriter
     public SongWriter(int sampleRate, float bpm, int bars)
     {
         _eighth = 30.0 / bpm;
-        Bars = bars;
         int frames = (int)Math.Round(bars * 8 * _eighth * sampleRate);
         _buffer = new MixBuffer(sampleRate, 2, frames, looping: true);
     }
 
-    public int Bars { get; }
     public MixBuffer Buffer => _buffer;
     public double BarSeconds => _eighth * 8;
 
@@ -28,7 +26,7 @@ internal sealed class SongWriter
     /// Plays a melody from a bar: tokens "E5/2" (note and length in eighths), "r/2" (rest), "E5/1." (a
     /// staccato note held for half its length).
     /// </summary>
-    public void Melody(Instrument ins, int bar, string notes, float velocity = 1f, float transpose = 0f)
+    public void Melody(Instrument ins, int bar, string notes)
     {
         double at = bar * BarSeconds;
         foreach (var token in notes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -40,7 +38,7 @@ internal sealed class SongWriter
             var name = body[..slash];
             double length = eighths * _eighth;
             if (name != "r")
-                Note(ins, at, Pitch.Parse(name) + transpose, (float)(length * (staccato ? 0.45 : 0.9)), velocity);
+                Note(ins, at, Pitch.Parse(name), (float)(length * (staccato ? 0.45 : 0.9)), 1f);
             at += length;
         }
     }
