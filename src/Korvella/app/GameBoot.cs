@@ -21,10 +21,20 @@ public static class GameBoot
         manager.audio = AudioManager.instance!;
 
         GameScene.Initialize();
-        GameSceneBuilder.Build(scene);
+        GameSceneBuilder.Build(scene).AddComponent<ViewFollowsScreen>();
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();
+    }
+
+    /// <summary>Re-lays the playfield view whenever the window's client area changes size.</summary>
+    private sealed class ViewFollowsScreen : Component
+    {
+        protected override void OnEnable() => Screen.resized += Refit;
+
+        protected override void OnDisable() => Screen.resized -= Refit;
+
+        private void Refit() => GetComponent<GameScene>()?.OnScreenResized();
     }
 
     private static UIGamepadMessage CreateGamepadNotice(Scene scene)

@@ -69,14 +69,8 @@ public sealed partial class GameScene : Component
         _mainCamera = Camera.main;
         canvasMainMenuButton?.node.SetActive(true);
 
-        float width = Screen.width;
-        float height = Screen.height - MenuButtonBarHeight();
-        _gameManager.SetPlayfieldPixelHeight(height);
         varnomixEngine.engineDelegate = this;
-        varnomixEngine.InitEngine(width, height);
-        // The stored zoom, or its default, may lie outside what this board and viewport allow.
-        varnomixEngine.playfieldScale = ClampZoom(_gameManager.zoom);
-        _zoomStep = (varnomixEngine.maxPlayfieldZoom - varnomixEngine.minPlayfieldZoom) / 100f;
+        FitPlayfieldToScreen();
         _gameManager.SetVarnomixEngine(varnomixEngine);
 
         OnColorChangeClicked();
