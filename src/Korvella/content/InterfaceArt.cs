@@ -63,6 +63,7 @@ public static class InterfaceArt
 
     public static string Led(int frame) => $"led_{frame}";
     public static string Help(int page) => $"help_{page}";
+    public static string Swatch(BaseColor color) => $"swatch_{color.ToString().ToLowerInvariant()}";
 
     private static readonly Lazy<InterfaceSpriteSet> s_shared = new(Build);
 
@@ -86,6 +87,11 @@ public static class InterfaceArt
         // The groove stretches sideways only; its round ends stay whole.
         Add(SliderTrack, 48, 14, PanelPainter.SliderTrack, border: new SpriteBorder(7, 0, 7, 0));
         Add(SliderThumb, 20, 30, PanelPainter.SliderThumb);
+        foreach (var color in Enum.GetValues<BaseColor>())
+        {
+            var scheme = BaseColorScheme.For(color);
+            Add(Swatch(color), 40, 40, c => IconPainter.Swatch(c, scheme));
+        }
         Add(Tint, 4, 4, c => c.Clear(Color.White));
         Add(LevelRow, 16, 16, PanelPainter.Row, slice: 4);
         Add(IconOpen, 16, 16, IconPainter.Open);

@@ -109,7 +109,7 @@ internal static class PicturePainter
     {
         foreach (var (colour, text) in entries)
         {
-            c.Fill(p => Sdf.RoundBox(p, x, y, 12f, 12f, 2f), colour);
+            c.Fill(p => Sdf.RoundBox(p, x, y, 12f, 12f, 2f), colour, new Vector2(x, y), new Vector2(x + 12, y + 12));
             TinyGlyphs.DrawSmall(c, text, x + 18, y + 1, Shade.Hex(0xd8dcea), 2);
             y += 20;
         }
@@ -167,7 +167,8 @@ internal static class PicturePainter
         {
             int wpx = wKeys * step - gap;
             var face = job ?? UiPalette.Key[2];
-            c.Fill(p => Sdf.RoundBox(p, x, y, wpx, key, 3f), (p, px, py) => py >= y + key - 3 ? Shade.Scale(face, 0.5f) : py == y ? Shade.Mix(face, Color.White, 0.4f) : face);
+            c.Fill(p => Sdf.RoundBox(p, x, y, wpx, key, 3f), (p, px, py) => py >= y + key - 3 ? Shade.Scale(face, 0.5f) : py == y ? Shade.Mix(face, Color.White, 0.4f) : face,
+                new Vector2(x, y), new Vector2(x + wpx, y + key));
             TinyGlyphs.DrawSmall(c, label, x + (wpx - TinyGlyphs.SmallWidth(label)) / 2, y + 7, job == null ? UiPalette.Key[4] : UiPalette.Ink);
         }
         Color? Job(string k) => keys.TryGetValue(k, out var col) ? col : null;
@@ -192,7 +193,8 @@ internal static class PicturePainter
             Cap(kx, ky, 1, "", Move);
             var centre = new Vector2(kx + key / 2f, ky + key / 2f - 1f);
             c.SetTransform(heading, centre);
-            c.Fill(p => Sdf.Polygon(p, [centre + new Vector2(-4f, -5f), centre + new Vector2(5f, 0f), centre + new Vector2(-4f, 5f)]), UiPalette.Ink);
+            c.Fill(p => Sdf.Polygon(p, [centre + new Vector2(-4f, -5f), centre + new Vector2(5f, 0f), centre + new Vector2(-4f, 5f)]), UiPalette.Ink,
+                centre - new Vector2(6f), centre + new Vector2(6f));
             c.ResetTransform();
         }
         Legend(c, 8, y0 + 7 * step + 4, [(Move, "MOVE"), (Fire, "FIRE"), (Menu, "MENU")]);
@@ -252,8 +254,10 @@ internal static class PicturePainter
     {
         int letterW = 5 * scale, spacing = scale + 3;
         int width = text.Length * (letterW + spacing) - spacing;
-        int x0 = centreX - width / 2;
-        var layer = new PixelCanvas(c.Width, c.Height);
+        // The letters are drawn on small layers just big enough for them, their outlines and the shadow.
+        const int pad = 2, drop = 5;
+        int lw = width + 2 * pad + drop, lh = 7 * scale + 2 * pad + drop;
+        var layer = new PixelCanvas(lw, lh);
         for (int i = 0; i < text.Length; i++)
             for (int gy = 0; gy < 7; gy++)
                 for (int gx = 0; gx < 5; gx++)
@@ -261,21 +265,22 @@ internal static class PicturePainter
                         for (int py = 0; py < scale; py++)
                             for (int px = 0; px < scale; px++)
                             {
-                                int x = x0 + i * (letterW + spacing) + gx * scale + px, y = top + gy * scale + py;
+                                int x = pad + i * (letterW + spacing) + gx * scale + px, y = pad + gy * scale + py;
                                 float t = 1f - (gy * scale + py) / (7f * scale);
                                 var face = Shade.Ramp(UiPalette.Mint, 0.35f + t * 0.6f, x, y);
                                 if (py == 0 && (gy == 0 || !TinyGlyphs.LargePixel(text[i], gx, gy - 1)))
                                     face = UiPalette.Mint[4];
                                 layer[x, y] = face;
                             }
-        var shadow = new PixelCanvas(c.Width, c.Height);
-        for (int y = 0; y < c.Height; y++)
-            for (int x = 0; x < c.Width; x++)
-                if (layer[x, y].A > 0f && x + 4 < c.Width && y + 5 < c.Height)
-                    shadow[x + 4, y + 5] = UiPalette.Amber[1];
+        var shadow = new PixelCanvas(lw, lh);
+        for (int y = 0; y + drop < lh; y++)
+            for (int x = 0; x + drop - 1 < lw; x++)
+                if (layer[x, y].A > 0f)
+                    shadow[x + drop - 1, y + drop] = UiPalette.Amber[1];
         shadow.Outline(UiPalette.Ink);
-        c.DrawCanvas(shadow, 0, 0);
         layer.Outline(UiPalette.Ink);
-        c.DrawCanvas(layer, 0, 0);
+        int x0 = centreX - width / 2 - pad, y0 = top - pad;
+        c.DrawCanvas(shadow, x0, y0);
+        c.DrawCanvas(layer, x0, y0);
     }
 }
