@@ -20,6 +20,7 @@ public sealed partial class GameScene : Component
     private bool _gamePaused = true;
     private float _elapsedTime;
     private float _panStep;
+    private bool _sized;
 
     // Supplied where the scene is assembled; the component only reads them.
     public VarnomixEngine varnomixEngine { get; set; } = null!;
@@ -50,11 +51,16 @@ public sealed partial class GameScene : Component
         _panStep = _gameManager.screenSize.Y / 50f;
     }
 
-    protected override void OnEnable() => _gameManager.gameActionsEventHandler += OnGameAction;
+    protected override void OnEnable()
+    {
+        _gameManager.gameActionsEventHandler += OnGameAction;
+        Screen.resized += OnScreenResized;
+    }
 
     protected override void OnDisable()
     {
         _gameManager.gameActionsEventHandler -= OnGameAction;
+        Screen.resized -= OnScreenResized;
         ResetControls();
     }
 
@@ -69,15 +75,13 @@ public sealed partial class GameScene : Component
         _mainCamera = Camera.main;
         canvasMainMenuButton?.node.SetActive(true);
 
-        float width = Screen.width;
-        float height = Screen.height - MenuButtonBarHeight();
-        _gameManager.SetPlayfieldPixelHeight(height);
+        _gameManager.SetPlayfieldPixelHeight(PlayfieldHeight());
         varnomixEngine.engineDelegate = this;
-        varnomixEngine.InitEngine(width, height);
+        SizePlayfield();
         // The stored zoom, or its default, may lie outside what this board and viewport allow.
         varnomixEngine.playfieldScale = ClampZoom(_gameManager.zoom);
-        _zoomStep = (varnomixEngine.maxPlayfieldZoom - varnomixEngine.minPlayfieldZoom) / 100f;
         _gameManager.SetVarnomixEngine(varnomixEngine);
+        _sized = true;
 
         OnColorChangeClicked();
         UpdateTouchInputControl();
@@ -87,11 +91,27 @@ public sealed partial class GameScene : Component
         BeginPlay();
     }
 
-    /// <summary>The screen pixels the menu button's bar takes from the top of the playfield.</summary>
-    private float MenuButtonBarHeight()
+    /// <summary>The screen less the pixels the menu button's bar takes from its top.</summary>
+    private float PlayfieldHeight()
     {
         var bar = canvasMainMenuButton?.node.GetComponentInChildren<Image>();
-        return bar == null ? 0f : bar.rectTransform.size.Y * canvasMainMenuButton!.scaleFactor;
+        return Screen.height - (bar == null ? 0f : bar.rectTransform.size.Y * canvasMainMenuButton!.scaleFactor);
+    }
+
+    private void SizePlayfield()
+    {
+        varnomixEngine.InitEngine(Screen.width, PlayfieldHeight());
+        _zoomStep = (varnomixEngine.maxPlayfieldZoom - varnomixEngine.minPlayfieldZoom) / 100f;
+    }
+
+    /// <summary>A resized window gets a viewport of its own size, keeping the zoom where the new size allows it.</summary>
+    private void OnScreenResized()
+    {
+        if (!_sized)
+            return;
+        SizePlayfield();
+        SetZoom(ClampZoom(varnomixEngine.playfieldScale));
+        varnomixEngine.CenterOnRoduru();
     }
 
     protected override void Update()
