@@ -97,7 +97,26 @@ internal static class LivingBoardBench
         MeasureRun(engine, record, fast: true, 30, out _, out _, out _);
         MeasureRun(engine, record, fast: true, Loads, out double fastLogic, out _, out double fastBytes);
         Console.WriteLine($"fast speed:   logic tick median {fastLogic,8:F0} ns ({fastLogic / floorNs:F1} x the floor), {fastBytes:F2} bytes allocated/call");
+        Console.WriteLine($"living board activity: {Activity(engine, record):F0} cells change per logic tick on average over a load");
         MeasureSnapshots(engine, record);
+    }
+
+    /// <summary>Cells whose word changes from one logic tick to the next, over the logic ticks of one load.</summary>
+    private static double Activity(VarnomixEngine engine, byte[] record)
+    {
+        Load(engine, record);
+        var before = new int[VarnomixEngine.VX_PLAYFIELD_SIZE];
+        long changed = 0;
+        int ticks = CallsPerLoad / 2;
+        for (int c = 0; c < ticks; c++)
+        {
+            Array.Copy(engine._playfield16, before, before.Length);
+            engine.Run(Keys[(c / 6) % Keys.Length], true);
+            for (int i = 0; i < before.Length; i++)
+                if (before[i] != engine._playfield16[i])
+                    changed++;
+        }
+        return (double)changed / ticks;
     }
 
     private static void MeasureRun(VarnomixEngine engine, byte[] record, bool fast, int loads,

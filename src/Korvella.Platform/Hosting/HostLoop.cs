@@ -28,6 +28,7 @@ public sealed class HostLoop
     public void Step(float deltaTime)
     {
         InputMapping.Update();
+        pointers.UpdateHovers();
         scene.Step(deltaTime);
         _composer.Compose(scene, frame);
     }

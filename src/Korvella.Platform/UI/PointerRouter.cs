@@ -106,6 +106,16 @@ public sealed class PointerRouter
         }
     }
 
+    /// <summary>
+    /// Once per frame: pointers that did not move still enter and leave what
+    /// moves, appears or disappears under them.
+    /// </summary>
+    public void UpdateHovers()
+    {
+        foreach (var data in _pointers.Values)
+            UpdateHover(data, Raycast(data.position)?.node);
+    }
+
     /// <summary>A wheel movement at the pointer's position; y counts notches, up positive.</summary>
     public void Scroll(int pointerId, Vector2 position, Vector2 scrollDelta)
     {

@@ -20,7 +20,6 @@ public sealed partial class GameScene : Component
     private bool _gamePaused = true;
     private float _elapsedTime;
     private float _panStep;
-    private bool _sized;
 
     // Supplied where the scene is assembled; the component only reads them.
     public VarnomixEngine varnomixEngine { get; set; } = null!;
@@ -75,13 +74,9 @@ public sealed partial class GameScene : Component
         _mainCamera = Camera.main;
         canvasMainMenuButton?.node.SetActive(true);
 
-        _gameManager.SetPlayfieldPixelHeight(PlayfieldHeight());
         varnomixEngine.engineDelegate = this;
-        SizePlayfield();
-        // The stored zoom, or its default, may lie outside what this board and viewport allow.
-        varnomixEngine.playfieldScale = ClampZoom(_gameManager.zoom);
+        FitPlayfieldToScreen();
         _gameManager.SetVarnomixEngine(varnomixEngine);
-        _sized = true;
 
         OnColorChangeClicked();
         UpdateTouchInputControl();
@@ -91,27 +86,11 @@ public sealed partial class GameScene : Component
         BeginPlay();
     }
 
-    /// <summary>The screen less the pixels the menu button's bar takes from its top.</summary>
-    private float PlayfieldHeight()
+    /// <summary>The screen pixels the menu button's bar takes from the top of the playfield.</summary>
+    private float MenuButtonBarHeight()
     {
         var bar = canvasMainMenuButton?.node.GetComponentInChildren<Image>();
-        return Screen.height - (bar == null ? 0f : bar.rectTransform.size.Y * canvasMainMenuButton!.scaleFactor);
-    }
-
-    private void SizePlayfield()
-    {
-        varnomixEngine.InitEngine(Screen.width, PlayfieldHeight());
-        _zoomStep = (varnomixEngine.maxPlayfieldZoom - varnomixEngine.minPlayfieldZoom) / 100f;
-    }
-
-    /// <summary>A resized window gets a viewport of its own size, keeping the zoom where the new size allows it.</summary>
-    private void OnScreenResized()
-    {
-        if (!_sized)
-            return;
-        SizePlayfield();
-        SetZoom(ClampZoom(varnomixEngine.playfieldScale));
-        varnomixEngine.CenterOnRoduru();
+        return bar == null ? 0f : bar.rectTransform.size.Y * canvasMainMenuButton!.scaleFactor;
     }
 
     protected override void Update()

@@ -130,4 +130,19 @@ public class PointerRouterTests
         _ui.Add<Image>("panel", dialog.node, Vector2.Zero, new(10, 10));
         Assert.Equal("panel", _router.Raycast(new(640, 360))!.name);
     }
+
+    [Fact]
+    public void StillPointerEntersWhatAppearsUnderItAndLeavesWhatGoes()
+    {
+        var (_, button) = SurfaceAndButton();
+        button.node.SetActive(false);
+        _router.PointerMove(PointerEventData.MousePointerId, new(640, 360));
+        button.node.SetActive(true);
+        _router.UpdateHovers();
+        button.node.SetActive(false);
+        _router.UpdateHovers();
+        _router.UpdateHovers();
+        // The hidden button is sent nothing; the surface is uncovered again.
+        Assert.Equal(["surface:enter:0", "surface:exit:0", "button:enter:0", "surface:enter:0"], _log);
+    }
 }

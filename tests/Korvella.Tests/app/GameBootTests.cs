@@ -40,6 +40,18 @@ public sealed class GameBootTests : IDisposable
         Assert.True(Covers(_host.frame, new Rect(0, 100, 1280, 520)));
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void ViewFollowsTheWindowSize(int width, int height)
+    {
+        _host.Run(5);
+        _host.Resize(width, height);
+        _host.Step();
+        Assert.True(Covers(_host.frame, new Rect(0, height * 0.15f, width, height * 0.7f)));
+        Assert.Equal(height, Camera.main!.orthographicSize * 2f);
+    }
+
     [Fact]
     public void GamepadNoticeAppearsOnTheCanvasAndFades()
     {

@@ -1,0 +1,27 @@
+using Korvella.Platform;
+
+namespace Korvella;
+
+public sealed partial class GameScene
+{
+    /// <summary>Sizes the engine's view to the screen below the menu button's bar, with the zoom in the new range.</summary>
+    private void FitPlayfieldToScreen()
+    {
+        float width = Screen.width;
+        float height = Screen.height - MenuButtonBarHeight();
+        _gameManager.SetPlayfieldPixelHeight(height);
+        varnomixEngine.InitEngine(width, height);
+        // The stored zoom, or its default, may lie outside what this board and viewport allow.
+        varnomixEngine.playfieldScale = ClampZoom(_gameManager.zoom);
+        _zoomStep = (varnomixEngine.maxPlayfieldZoom - varnomixEngine.minPlayfieldZoom) / 100f;
+    }
+
+    /// <summary>The window changed size: the view fits the new screen, centred on Roduru. Nothing to do before the scene has started.</summary>
+    private void OnScreenResized()
+    {
+        if (_mainCamera == null)
+            return;
+        FitPlayfieldToScreen();
+        varnomixEngine.CenterOnRoduru();
+    }
+}
