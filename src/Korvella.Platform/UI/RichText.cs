@@ -8,7 +8,7 @@ public readonly record struct StyledChar(char Char, int ColorIndex);
 /// <summary>
 /// Reads the inline markup &lt;color=#RRGGBB&gt; / &lt;color=#RRGGBBAA&gt; … &lt;/color&gt;.
 /// Tags nest; anything that is not a well-formed tag, and a closing tag with
-/// nothing open, is ordinary text.
+/// nothing open, is ordinary text. Carriage returns are dropped.
 /// </summary>
 public static class RichText
 {
@@ -22,6 +22,9 @@ public static class RichText
         var open = new Stack<int>();
         for (int i = 0; i < text.Length; i++)
         {
+            // Line ends written as CR LF break once, at the LF.
+            if (text[i] == '\r')
+                continue;
             if (markup && text[i] == '<')
             {
                 if (TryReadOpenTag(text, i, out var color, out int length))

@@ -56,6 +56,7 @@ public class TextTests
         Assert.Equal(["ABC", "DE"], Lines("ABC DE", 30));
         Assert.Equal(["ABC DE"], Lines("ABC DE", 33));
         Assert.Equal(["AB", "", "C"], Lines("AB\n\nC", 100));
+        Assert.Equal(["AB", "C"], Lines("AB\r\nC", 100));
         Assert.Equal(["ABCDE", "FGH"], Lines("ABCDEFGH", 30));
         Assert.Equal(["A", "BCDEF", "G"], Lines("A BCDEFG", 30));
     }

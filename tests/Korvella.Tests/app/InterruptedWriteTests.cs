@@ -14,6 +14,9 @@ public sealed class InterruptedWriteTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
+    /// <summary>The host the test run itself uses (set by the dotnet tools), else the one on the path.</summary>
+    private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
     [Fact]
     public async Task KillingTheWriterNeverLeavesATornFile()
     {
@@ -22,7 +25,7 @@ public sealed class InterruptedWriteTests : IDisposable
         int lastRound = 0;
         for (int kill = 0; kill < 10; kill++)
         {
-            using var process = Process.Start(new ProcessStartInfo("dotnet", ["exec", probe, _dir.path])
+            using var process = Process.Start(new ProcessStartInfo(DotnetHost, ["exec", probe, _dir.path])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
