@@ -7,7 +7,10 @@ namespace Korvella.Levels;
 /// </summary>
 public static class SolutionSearch
 {
-    private const int Lookback = 6, MaxWait = 24, MaxRounds = 12;
+    private const int Lookback = 6, MaxRounds = 12;
+
+    // short waits first; the long ones let an enemy go once round its loop
+    private static readonly int[] Waits = [.. Enumerable.Range(1, 16), 20, 24, 32, 40, 48, 64, 80, 96, 128, 160, 192, 256];
 
     public sealed record Result(IReadOnlyList<Move> Moves, Replay Replay);
 
@@ -22,8 +25,10 @@ public static class SolutionSearch
             if (round == MaxRounds)
                 throw new ScriptFailedException(error!);
             List<Move>? better = null;
-            for (int wait = 1; wait <= MaxWait && better == null; wait++)
+            foreach (int wait in Waits)
             {
+                if (better != null)
+                    break;
                 for (int back = 0; back <= Lookback && better == null; back++)
                 {
                     int at = failedAt - back;

@@ -146,7 +146,8 @@ def plan(rng, index, designed):
         return maze_room(rng, "maze", " " if empty else ".", devs, bugs)
 
     def field(devs, bugs=0):
-        return field_room(rng, "field", devs, bugs)
+        # RAM chips come with the chain reactions of level 15
+        return field_room(rng, "field", devs, bugs, ram=index >= 15)
 
     g = False
     if index == 1:
@@ -216,7 +217,7 @@ def mixed(rng, index, d):
                 else:
                     rooms.append(d[sp])
             # longer collection rounds as the set goes on
-            lo, hi = 1 + int(difficulty * 7), 2 + int(difficulty * 10)
+            lo, hi = 1 + int(difficulty * 8), 2 + int(difficulty * 12)
             while len(rooms) < 8:
                 kind = rng.random()
                 bugs = rng.choice([0, 0, 1, 2, 3]) if index > 20 else 0

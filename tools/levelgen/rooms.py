@@ -122,7 +122,7 @@ def maze_room(rng, key, fill_char, devovives, bugs=0):
     return Room(key, mechanics, ["".join(r) for r in grid], " ".join(script))
 
 
-def field_room(rng, key, devovives, bugs=0):
+def field_room(rng, key, devovives, bugs=0, ram=True):
     """An open base field broken by wall blocks, Devovives resting on the blocks' tops."""
     grid = [["#"] * W for _ in range(H)]
     for y in range(1, 10):
@@ -134,7 +134,7 @@ def field_room(rng, key, devovives, bugs=0):
         w = rng.randint(1, 3)
         for i in range(w):
             if 1 <= x + i <= 12:
-                grid[y][x + i] = rng.choice("##=")
+                grid[y][x + i] = rng.choice("##=" if ram else "#")
     spots = [(x, y) for y in range(1, 9) for x in range(1, 13)
              if grid[y][x] == "." and grid[y + 1][x] == "#"]
     rng.shuffle(spots)
@@ -147,8 +147,10 @@ def field_room(rng, key, devovives, bugs=0):
     try:
         script = auto_route(grid)
     except ValueError:
-        return field_room(rng, key, devovives, bugs)
+        return field_room(rng, key, devovives, bugs, ram)
     mechanics = {"base", "devovives"} if devovives else {"base"}
+    if ram:
+        mechanics.add("ram")
     if bugs:
         mechanics.add("bugs")
     return Room(key, mechanics, ["".join(r) for r in grid], " ".join(script))
@@ -432,4 +434,45 @@ def designed_rooms():
         "##############",
     ], "R U5 R R R R R R R R R D5 R", gravity="off",
         ports=[(2, 4, {"freeze-enemies": True}), (11, 4, {"freeze-enemies": False})], collects=2))
+    R.append(Room("gravity-ledges", {"gravity", "devovives", "base"}, [
+        "##############",
+        "#..*.*.##..*.#",
+        "#.???? ??.?? #",
+        "#.???? ??.?? #",
+        "#.???? ??.?? #",
+        "#.???? ??.?? #",
+        "#.???? ??.?? #",
+        "#.???? ??.?? #",
+        "#.???? ??.?? #",
+        "D.????.**.??.D",
+        "##############",
+    ], "R U8 R R R R R F D R R R U8 R R R F D R", gravity="on"))
+
+    R.append(Room("zevi-patrol", {"zevi", "ports", "devovives", "timing"}, [
+        "##############",
+        "#.*..#### .*.#",
+        "#.##v####^##.#",
+        "#.#        #.#",
+        "#.# ###### #.#",
+        "#.# ###### #.#",
+        "#.#   Z    #.#",
+        "#.##########.#",
+        "#.##########.#",
+        "D.##########.D",
+        "##############",
+    ], "R U8 R R R D R R R R R U R R R D8 R", gravity="off"))
+
+    R.append(Room("red-double", {"red", "explosions", "ram", "devovives"}, [
+        "##############",
+        "#R...=.*.=..*#",
+        "#....=...=...#",
+        "#R...=...=..*#",
+        "#....=...=...#",
+        "#....=...=...#",
+        "#....=...=...#",
+        "#....=...=...#",
+        "#....=...=...#",
+        "D....=...=...D",
+        "##############",
+    ], "R U6 U U R3 D4 ! L2 W R2 R R R R ! L2 W U4 R D4 R R R U2 R R U2 D8 R", gravity="off"))
     return R
