@@ -93,6 +93,17 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(text, GameScene.ClockText(time));
 
     [Fact]
+    public void TheClockReadOutFollowsTheLevelClock()
+    {
+        var button = Game.menuTouchButton!;
+        foreach (float step in new[] { 0.3f, 0.4f, 0.5f, 59f, 0.2f })
+        {
+            _rig.engine.AddDeltaTime(step);
+            Assert.Equal(GameScene.ClockText(_rig.engine.levelTime), button.Time);
+        }
+    }
+
+    [Fact]
     public void OneHourIsNoticedOnceAndTheReadOutShowsDashes()
     {
         var dialog = Game.screenAssistant!;
