@@ -10,36 +10,26 @@ int frames = args.Length > 0 ? int.Parse(args[0]) : 3000;
 const double Budget = 1000.0 / 60.0;
 Application.SetDataDirectory(Directory.CreateTempSubdirectory("korvella-bench-").FullName);
 
-Measure("board running, no menu", frames, withMenu: false, wholeBoard: false);
-Measure("board running, all 1440 cells in view", frames, withMenu: false, wholeBoard: true);
-Measure("board paused under the main menu", frames, withMenu: true, wholeBoard: false);
+Measure("main menu open over the paused board", frames, runEngine: false);
+Measure("main menu open over the board, every cell in view and the engine run every frame", frames, runEngine: true);
 
-void Measure(string title, int count, bool withMenu, bool wholeBoard)
+void Measure(string title, int count, bool runEngine)
 {
     // A fresh game each time, as in a new process.
     GameManager.ResetForTests();
     Korvella.AudioManager.ResetForTests();
     using var host = new HeadlessHost(GameBoot.BuildScene);
-    // Past the cover to the main menu; for play, close it and dismiss the level intro with the keyboard.
-    var game = StepUntil(host, () => host.scene.FindComponent<GameScene>() is { mainMenu.menuManager.currentPage: not null })
-        ? host.scene.FindComponent<GameScene>()! : throw new InvalidOperationException("The main menu did not open.");
-    if (!withMenu)
-    {
-        host.TapKey(Key.F10);
-        if (!StepUntil(host, () => game.screenAssistant!.AnyButtonFocused))
-            throw new InvalidOperationException("The level intro did not come.");
-        host.TapKey(Key.Enter);
-        if (!StepUntil(host, () => !game.gamePaused))
-            throw new InvalidOperationException("Play did not begin.");
-    }
-    var engine = game.varnomixEngine;
-    if (wholeBoard)
-    {
-        // Below the game's smallest zoom, so that every cell is drawn.
-        engine.playfieldScale = Screen.width / (float)(VarnomixEngine.VX_PLAYFIELD_WIDTH * CellSprites.FrameSize);
-        engine.playfieldPosition = engine.ClampPlayfieldPos(Vector2.Zero);
-    }
+    host.Step();
+    var engine = host.scene.FindComponent<GameScene>()!.varnomixEngine;
+    // The game opens its main menu after the start-up cover.
+    for (int i = 0; i < 60 * 30 && GameManager.instance!.inputMode != GameManager.InputMode.Menu; i++)
+        host.Step();
+    if (GameManager.instance!.inputMode != GameManager.InputMode.Menu)
+        throw new InvalidOperationException("The main menu did not open within 30 s of play.");
+    if (runEngine)
+        engine.AddComponent<EngineDriver>();
     host.Run(300);
+
     var times = new double[count];
     long allocated = GC.GetAllocatedBytesForCurrentThread();
     for (int i = 0; i < count; i++)
@@ -56,13 +46,15 @@ void Measure(string title, int count, bool withMenu, bool wholeBoard)
     Console.WriteLine($"  per frame over {count} frames: mean {mean:0.000} ms ({100 * mean / Budget:0.0}% of 16.7 ms), median {times[count / 2]:0.000} ms, 99th percentile {times[count * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms; {allocated / count} bytes allocated per frame");
 }
 
-static bool StepUntil(HeadlessHost host, Func<bool> condition)
+/// <summary>Shows every cell and runs the engine every frame at normal speed, more than the paused game under its menu does.</summary>
+sealed class EngineDriver : Component
 {
-    for (int i = 0; i < 1200; i++)
+    protected override void Update()
     {
-        if (condition())
-            return true;
-        host.Step();
+        var engine = GetComponent<VarnomixEngine>()!;
+        // Below the game's smallest zoom, so that every cell is drawn.
+        engine.playfieldScale = Screen.width / (float)(VarnomixEngine.VX_PLAYFIELD_WIDTH * CellSprites.FrameSize);
+        engine.playfieldPosition = engine.ClampPlayfieldPos(Vector2.Zero);
+        engine.Run(VXControlKey.CONTROL_KEY_NONE, false);
     }
-    return false;
 }

@@ -45,6 +45,14 @@ public static class RichText
         }
     }
 
+    /// <summary>The text without markup, as the player reads it.</summary>
+    public static string StripMarkup(string text)
+    {
+        var chars = new List<StyledChar>();
+        Parse(text, true, chars, []);
+        return new string(chars.Select(c => c.Char).ToArray());
+    }
+
     private static bool TryReadOpenTag(string text, int start, out Color color, out int length)
     {
         color = default;
