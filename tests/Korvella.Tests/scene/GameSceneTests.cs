@@ -113,7 +113,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.StartsWith("--", Game.menuTouchButton!.Time);
         FlowDriver.RunUntil(_rig.host, () => dialog.AnyButtonFocused, what: "the notice");
         _rig.Frames(150);
-        Assert.Equal(LevelFlowTexts.OneHour, RichText.StripMarkup(dialog.assistantText.text));
+        Assert.Equal(LevelFlowTexts.OneHour, TextProbe.Visible(dialog.assistantText));
         _rig.host.TapKey(Key.Enter);
         FlowDriver.RunUntil(_rig.host, () => !Game.gamePaused, what: "play");
         _rig.Frames(120);
