@@ -30,22 +30,11 @@ public static class GameBoot
 
         GameScene.Initialize();
         var gameScene = GameSceneBuilder.Build(scene);
-        gameScene.AddComponent<ViewFollowsScreen>();
         if (manager.gameServices is GameServicesStandIn standIn)
             GameServicesScreenBuilder.Build(scene, standIn, gameScene.mainMenu?.menuManager, GameSceneBuilder.ReferenceResolution);
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();
-    }
-
-    /// <summary>Re-lays the playfield view whenever the window's client area changes size.</summary>
-    private sealed class ViewFollowsScreen : Component
-    {
-        protected override void OnEnable() => Screen.resized += Refit;
-
-        protected override void OnDisable() => Screen.resized -= Refit;
-
-        private void Refit() => GetComponent<GameScene>()?.OnScreenResized();
     }
 
     private static UIGamepadMessage CreateGamepadNotice(Scene scene)
