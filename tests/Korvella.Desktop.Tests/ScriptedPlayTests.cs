@@ -11,8 +11,9 @@ public sealed class ScriptedPlayTests : IDisposable
     [Fact]
     public void ScriptedKeysPlayTheLevelAndSaveIt()
     {
-        // Walk right for a cell, then save with F5: the save file of level 1 appears.
-        var result = _host.Run("null", "--data-dir", _host.dataDirectory, "--frames", "60", "--keys", "Right@5-21,F5@40");
+        // Past the cover (4.5 s) the first run opens the help page: F10 closes the menu, Enter dismisses the
+        // level intro; then walk right for a cell and save with F5: the save file of level 1 appears.
+        var result = _host.Run("null", "--data-dir", _host.dataDirectory, "--frames", "580", "--keys", "F10@350-352,Enter@450-452,Right@510-526,F5@550");
         Assert.True(result.ExitCode == 0, result.Errors);
         var save = Path.Combine(_host.dataDirectory, "SaveState0.sav");
         Assert.True(File.Exists(save), "F5 wrote no save file");

@@ -7,16 +7,13 @@ public sealed class AudioMixer(string name)
     public const float SilenceDecibels = -80f;
 
     private readonly Dictionary<string, float> _parameters = [];
-    private readonly List<AudioMixerGroup> _groups = [];
 
     public string name { get; } = name;
-    public IReadOnlyList<AudioMixerGroup> groups => _groups;
 
     /// <summary>Adds an output group whose volume follows the exposed parameter of that name (0 dB at first).</summary>
     public AudioMixerGroup AddGroup(string groupName, string volumeParameter)
     {
         var group = new AudioMixerGroup(this, groupName, volumeParameter);
-        _groups.Add(group);
         _parameters.TryAdd(volumeParameter, 0f);
         return group;
     }

@@ -165,16 +165,23 @@ public sealed class SceneNode
 
     private void PropagateActivation(bool active)
     {
-        foreach (var c in _components)
+        // Waking components may add components or children (a graphic adds its layout rectangle), so the lists
+        // are walked by index; what is added wakes as it is added, and waking twice does nothing. No copies: frames
+        // of the playfield switch on and off every run without allocating.
+        for (int i = 0; i < _components.Count; i++)
         {
+            var c = _components[i];
             if (active)
                 scene.Wake(c);
             else
                 scene.Sleep(c);
         }
-        foreach (var child in _children)
-            if (child._activeSelf)
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (child._activeSelf && !child.isDestroyed)
                 child.PropagateActivation(active);
+        }
     }
 
     public override string ToString() => name;

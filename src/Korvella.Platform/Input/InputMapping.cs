@@ -167,9 +167,6 @@ public sealed class InputPlayer
                 _maps[key] = enabled;
     }
 
-    public bool IsMapEnabled(ControllerType controller, int categoryId, int joystickId = 0) =>
-        _maps.GetValueOrDefault((controller == ControllerType.Keyboard ? KeyboardId : joystickId, categoryId));
-
     internal void AddJoystick(Joystick joystick)
     {
         _joysticks.Add(joystick);

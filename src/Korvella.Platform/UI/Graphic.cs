@@ -8,10 +8,6 @@ public sealed class CanvasRenderer
     public Color GetColor() => _color;
 
     public void SetColor(Color color) => _color = color;
-
-    public float GetAlpha() => _color.A;
-
-    public void SetAlpha(float alpha) => _color = _color.WithAlpha(alpha);
 }
 
 /// <summary>

@@ -25,8 +25,4 @@ public static class RectTransformUtility
     /// <summary>A point of the rectangle's own space in screen pixels.</summary>
     public static Vector2 LocalPointToScreenPoint(RectTransform rect, Vector2 localPoint) =>
         rect.LocalToCanvas(localPoint) * (rect.canvas?.scaleFactor ?? 1f);
-
-    /// <summary>A screen point in world units through a camera, on the plane z = 0.</summary>
-    public static Vector3 ScreenPointToWorldPoint(Camera camera, Vector2 screenPoint) =>
-        camera.ScreenToWorldPoint(new Vector3(screenPoint, 0f));
 }

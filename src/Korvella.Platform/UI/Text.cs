@@ -61,9 +61,6 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The lines as laid out for the last frame drawn, for tests and measuring.</summary>
-    public IReadOnlyList<string> laidOutLines => _lines.Select(l => new string(_chars.Skip(l.Start).Take(l.End - l.Start).Select(c => c.Char).ToArray())).ToList();
-
     internal override void Emit(DrawList list, float scaleFactor)
     {
         var c = drawColor;
@@ -108,15 +105,5 @@ public sealed class Text : Graphic
         RichText.Parse(text, supportRichText, _chars, _markupColors);
         _parsedText = text;
         _parsedMarkup = supportRichText;
-    }
-
-    /// <summary>Makes the rectangle just large enough for the text on unwrapped lines.</summary>
-    public void FitToText()
-    {
-        float width = preferredWidth;
-        Parse();
-        TextLayout.BreakLines(_chars, font, int.MaxValue, _lines);
-        _laidOut = default;
-        rectTransform.SetSize(new Vector2(width, TextLayout.BlockHeight(_lines.Count, font, lineSpacing) * fontScale));
     }
 }

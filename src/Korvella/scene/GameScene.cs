@@ -78,7 +78,7 @@ public sealed partial class GameScene : Component
         UpdateTouchButtons();
         HideScreenControls();
         RestartLevel();
-        BeginPlay();
+        StartRoutine(AnimateStartupCoverV2());
     }
 
     /// <summary>The screen pixels the menu button's bar takes from the top of the playfield.</summary>

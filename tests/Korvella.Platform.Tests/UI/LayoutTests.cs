@@ -87,6 +87,9 @@ public class LayoutTests
         Assert.Equal(new Rect(540, 310, 8, 8), corner.Destination);
         var centre = commands.Single(c => c.Source == new RectInt(4, 4, 4, 4));
         Assert.Equal(new Rect(548, 318, 184, 84), centre.Destination);
+
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(12, 12), image.rectTransform.size);
     }
 
     [Fact]

@@ -32,6 +32,10 @@ public class TextTests
     }
 
     [Fact]
+    public void StrippedMarkupLeavesWhatThePlayerReads() =>
+        Assert.Equal("00:42 a</color>", RichText.StripMarkup("00<color=#00000000>:</color>42 a</color>"));
+
+    [Fact]
     public void MarkupColourReadsRgbaBytes()
     {
         var palette = new List<Color>();

@@ -95,14 +95,19 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void OneHourIsNoticedOnceAndTheReadOutShowsDashes()
     {
+        var dialog = Game.screenAssistant!;
         _rig.engine.AddDeltaTime(3599.9f - _rig.engine.levelTime);
         _rig.Frames(10);
-        Assert.Equal("SCORES WILL BE ONLY FOR COMPLETING THE LEVEL", _rig.ScreenMessage);
+        Assert.True(Game.gamePaused);
         Assert.StartsWith("--", Game.menuTouchButton!.Time);
-        _rig.Frames(100);
-        Assert.Null(_rig.ScreenMessage);
+        FlowDriver.RunUntil(_rig.host, () => dialog.AnyButtonFocused, what: "the notice");
+        _rig.Frames(150);
+        Assert.Equal(LevelFlowTexts.OneHour, TextProbe.Visible(dialog.assistantText));
+        _rig.host.TapKey(Key.Enter);
+        FlowDriver.RunUntil(_rig.host, () => !Game.gamePaused, what: "play");
         _rig.Frames(120);
-        Assert.Null(_rig.ScreenMessage);
+        Assert.False(dialog.isShown);
+        Assert.False(Game.gamePaused);
     }
 
     [Theory]

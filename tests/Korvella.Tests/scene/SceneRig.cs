@@ -7,7 +7,8 @@ namespace Korvella.Tests.Play;
 /// <summary>
 /// The assembled game scene in the headless host, on a temporary data
 /// directory, with the built-in levels, recorded sounds and a recording game
-/// service that is signed in. The first frame has run, so play has begun.
+/// service that is signed in. The cover, the menu and the level intro have
+/// been passed with the keyboard, so play has begun.
 /// </summary>
 public sealed class SceneRig : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class SceneRig : IDisposable
         manager.currentLevelIndex = level;
         manager.gameSpeed = speed;
         host.Step();
+        FlowDriver.StartPlaying(host, game);
     }
 
     public HeadlessHost host { get; }

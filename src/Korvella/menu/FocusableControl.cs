@@ -1,0 +1,176 @@
+using System.Collections;
+using Korvella.Platform;
+
+namespace Korvella;
+
+/// <summary>
+/// Base of every interactive element of the menus and the dialog: a focus
+/// flag shown by an animated LED, a touch switch, the pointer that holds it
+/// down, its neighbours for focus navigation and the events it reports.
+/// </summary>
+public abstract class FocusableControl : Component
+{
+    private const float LED_FRAME_DURATION = 0.03f;
+    private const int LED_BLINK_PASSES = 2;
+
+    private Image? m_controlImage;
+    private SpritesArray? m_ledsArray;
+    private Image? m_ledImage;
+    private Routine? m_ledFocusingRoutine;
+    private Routine? m_ledBlinkingRoutine;
+    private bool m_focused;
+    private bool m_touchEnabled = true;
+
+    public event Action<FocusableControl>? onControlPressed;
+    public event Action<FocusableControl>? onControlClicked;
+    public event Action<FocusableControl>? onControlReleased;
+    public event Action<FocusableControl>? onControlFocused;
+
+    public FocusableControl? upControl { get; set; }
+    public FocusableControl? downControl { get; set; }
+    public FocusableControl? leftControl { get; set; }
+    public FocusableControl? rightControl { get; set; }
+
+    protected internal bool pressed { get; set; }
+    protected internal int pointerId { get; set; } = -1;
+
+    protected override void Awake() => m_controlImage = GetComponent<Image>();
+
+    public Image controlImage => m_controlImage ??= GetComponent<Image>()!;
+
+    public SpritesArray? ledsArray
+    {
+        get => m_ledsArray;
+        set => m_ledsArray = value;
+    }
+
+    public Image? ledImage
+    {
+        get => m_ledImage;
+        set => m_ledImage = value;
+    }
+
+    protected IReadOnlyList<Sprite> ledFrames => m_ledsArray?.sprites ?? [];
+
+    public bool focused
+    {
+        get => m_focused;
+        set => UpdateFocus(value);
+    }
+
+    public bool touchEnabled
+    {
+        get => m_touchEnabled;
+        set
+        {
+            m_touchEnabled = value;
+            if (value)
+                return;
+            pressed = false;
+            pointerId = -1;
+            UpdateFocus(false);
+        }
+    }
+
+    internal bool isLedFocusing => m_ledFocusingRoutine is { isDone: false };
+    internal bool isLedBlinking => m_ledBlinkingRoutine is { isDone: false };
+
+    internal void UpdateFocus(bool value)
+    {
+        if (value == m_focused)
+            return;
+        m_focused = value;
+        if (!value)
+        {
+            StopLedFocusingAnimation();
+            return;
+        }
+        StartLedFocusingAnimation();
+        onControlFocused?.Invoke(this);
+    }
+
+    public void StartLedFocusingAnimation()
+    {
+        if (m_ledImage == null)
+            return;
+        StopLedBlinkingAnimation();
+        StopLedFocusingAnimation();
+        if (isActiveAndEnabled)
+            m_ledFocusingRoutine = StartRoutine(AnimateLedFocusingRoutine());
+    }
+
+    public void StopLedFocusingAnimation()
+    {
+        if (m_ledImage == null)
+            return;
+        StopRoutine(m_ledFocusingRoutine);
+        m_ledFocusingRoutine = null;
+        ShowLedFrame(0);
+    }
+
+    public void StartLedBlinkingAnimation()
+    {
+        if (m_ledImage == null)
+            return;
+        StopLedBlinkingAnimation();
+        if (isActiveAndEnabled)
+            m_ledBlinkingRoutine = StartRoutine(AnimateLedBlinkingRoutine());
+    }
+
+    public void StopLedBlinkingAnimation()
+    {
+        if (m_ledImage == null)
+            return;
+        StopRoutine(m_ledBlinkingRoutine);
+        m_ledBlinkingRoutine = null;
+    }
+
+    public void DisableControlFocus()
+    {
+        pointerId = -1;
+        pressed = false;
+        UpdateFocus(false);
+        StopLedFocusingAnimation();
+    }
+
+    /// <summary>Clicks the control from the keyboard or a gamepad, whether or not touch is enabled.</summary>
+    public void InvokeOnControlClicked() => onControlClicked?.Invoke(this);
+
+    protected void RaisePressed() => onControlPressed?.Invoke(this);
+    protected void RaiseClicked() => onControlClicked?.Invoke(this);
+    protected void RaiseReleased() => onControlReleased?.Invoke(this);
+
+    /// <summary>Whether a screen point lies inside an image's layout rectangle.</summary>
+    protected static bool Contains(Image image, PointerEventData eventData) =>
+        RectTransformUtility.RectangleContainsScreenPoint(image.rectTransform, eventData.position);
+
+    private void ShowLedFrame(int index)
+    {
+        var frames = ledFrames;
+        if (m_ledImage != null && frames.Count > index)
+            m_ledImage.sprite = frames[index];
+    }
+
+    private IEnumerator AnimateLedFocusingRoutine()
+    {
+        int count = Math.Max(1, ledFrames.Count);
+        for (int i = 0; ; i = (i + 1) % count)
+        {
+            ShowLedFrame(i);
+            yield return new WaitForSeconds(LED_FRAME_DURATION);
+        }
+    }
+
+    private IEnumerator AnimateLedBlinkingRoutine()
+    {
+        for (int pass = 0; pass < LED_BLINK_PASSES; pass++)
+        {
+            for (int i = 0; i < ledFrames.Count; i++)
+            {
+                ShowLedFrame(i);
+                yield return new WaitForSeconds(LED_FRAME_DURATION);
+            }
+        }
+        m_ledBlinkingRoutine = null;
+    }
+}

@@ -1,0 +1,158 @@
+using Korvella.Platform;
+
+namespace Korvella;
+
+/// <summary>
+/// The level selector: a window of rows over the 111 levels that scrolls one
+/// level at a time with the selection kept in the middle, each row with the
+/// level's best time or status, and the rule that locks levels once too many
+/// have been skipped.
+/// </summary>
+public sealed class LevelsPage : AbstractMenuPage
+{
+    public enum LevelStatus
+    {
+        Uncomplete = 0,
+        Complete = 1,
+        Locked = 2,
+    }
+
+    private RectTransform m_scrollRect = null!;
+    private Func<SceneNode, LevelSelectorItem> m_rowTemplate = null!;
+    private UIAssistant _screenAssistant = null!;
+    private readonly List<LevelSelectorItem> m_items = [];
+    private int m_selectedIndex;
+    private int m_visibleItemsCount;
+    private int m_visibleItemsCountHalf;
+    private int m_totalItemsCount;
+    private readonly LevelStatus[] _levelsStatuses = new LevelStatus[Settings.BUNDLE_LEVELS_COUNT];
+    private GameManager m_gameManager = null!;
+
+    /// <summary>Raised when another level has been chosen; the scene connects the game scene's restart.</summary>
+    public event Action? OnReplayEvent;
+
+    /// <summary>The list area and a maker of rows inside a parent; set where the scene is assembled.</summary>
+    public void SetParts(RectTransform scrollRect, Func<SceneNode, LevelSelectorItem> rowTemplate, UIAssistant assistant)
+    {
+        m_scrollRect = scrollRect;
+        m_rowTemplate = rowTemplate;
+        _screenAssistant = assistant;
+    }
+
+    public IReadOnlyList<LevelSelectorItem> items => m_items;
+    public int selectedIndex => m_selectedIndex;
+    public int visibleItemsCount => m_visibleItemsCount;
+    public IReadOnlyList<LevelStatus> levelsStatuses => _levelsStatuses;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_gameManager = GameManager.instance!;
+        BuildRows();
+        m_gameManager.cloudSyncEventHandler += OnClodDataSyncComplete;
+    }
+
+    protected override void OnDestroy() => m_gameManager.cloudSyncEventHandler -= OnClodDataSyncComplete;
+
+    private void BuildRows()
+    {
+        m_totalItemsCount = Settings.BUNDLE_LEVELS_COUNT;
+        var probe = m_rowTemplate(m_scrollRect.node);
+        float h = probe.rectTransform.size.Y;
+        probe.node.Destroy();
+        m_visibleItemsCount = (int)MathF.Ceiling(m_scrollRect.size.Y / h);
+        m_visibleItemsCountHalf = m_visibleItemsCount / 2;
+        for (int i = 0; i < m_visibleItemsCount; i++)
+        {
+            var row = m_rowTemplate(m_scrollRect.node);
+            m_items.Add(row);
+            row.MoveDown((i + 0.5f) * h);
+        }
+    }
+
+    public override MenuPageType GetPageType() => MenuPageType.Levels;
+
+    public override void PageWillShow()
+    {
+        CalcLevelsLockFull();
+        m_selectedIndex = m_gameManager.currentLevelIndex;
+        SelectItem(m_selectedIndex);
+    }
+
+    private void OnClodDataSyncComplete() => PageWillShow();
+
+    public override void PageRequestBack() => menuManager.ShowPage(MenuPageType.Main, false);
+
+    public void OnMainMenuClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Main, false);
+
+    public void OnListUpClicked(FocusableControl control)
+    {
+        if (m_selectedIndex <= 0)
+            return;
+        m_selectedIndex--;
+        SelectItem(m_selectedIndex);
+    }
+
+    public void OnListDownClicked(FocusableControl control)
+    {
+        if (m_selectedIndex >= m_totalItemsCount - 1)
+            return;
+        m_selectedIndex++;
+        SelectItem(m_selectedIndex);
+    }
+
+    public void OnPlayClicked(FocusableControl control)
+    {
+        if (m_selectedIndex == m_gameManager.currentLevelIndex)
+        {
+            menuManager.CloseMenu();
+            return;
+        }
+        if (_levelsStatuses[m_selectedIndex] == LevelStatus.Locked)
+        {
+            MenuNotice.Show(_screenAssistant, menuManager, m_gameManager,
+                $"THIS LEVEL IS NOT AVAILABLE YET\n\nTo open it, complete any skipped level. You can skip up to {Settings.MAX_LEVELS_SKIP} levels.");
+            return;
+        }
+        m_gameManager.currentLevelIndex = m_selectedIndex;
+        OnReplayEvent?.Invoke();
+        menuManager.CloseMenu();
+    }
+
+    /// <summary>The first twenty levels not yet completed are open wherever they lie; later uncompleted ones are locked.</summary>
+    internal void CalcLevelsLockFull()
+    {
+        int skipped = 0;
+        for (int i = 0; i < Settings.BUNDLE_LEVELS_COUNT; i++)
+        {
+            if (m_gameManager.GetLevelTime(i) > 0)
+            {
+                _levelsStatuses[i] = LevelStatus.Complete;
+                continue;
+            }
+            skipped++;
+            _levelsStatuses[i] = skipped <= Settings.MAX_LEVELS_SKIP ? LevelStatus.Uncomplete : LevelStatus.Locked;
+        }
+    }
+
+    private void SelectItem(int index)
+    {
+        int v = m_visibleItemsCount, h = m_visibleItemsCountHalf, t = m_totalItemsCount;
+        if (index < h)
+            EnableInRange(0, v - 1, index);
+        else if (index <= t - 1 - h)
+            EnableInRange(index - h, index + h, h);
+        else
+            EnableInRange(t - v, t - 1, index - (t - v));
+    }
+
+    private void EnableInRange(int start, int end, int row)
+    {
+        for (int k = 0; start + k <= end && k < m_items.Count; k++)
+        {
+            int level = start + k;
+            m_items[k].SetItem(level + 1, m_gameManager.levelsNames[level], m_gameManager.GetLevelTime(level), _levelsStatuses[level]);
+            m_items[k].selected = k == row;
+        }
+    }
+}

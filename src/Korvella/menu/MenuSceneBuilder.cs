@@ -1,0 +1,356 @@
+using System.Numerics;
+using Korvella.Platform;
+
+namespace Korvella;
+
+/// <summary>
+/// Assembles the main menu with all its pages, the assistant dialog and the
+/// start-up cover, and connects them to the game scene.
+/// </summary>
+public static partial class MenuSceneBuilder
+{
+    private const int MENU_SORTING_ORDER = 50;
+    private const int ASSISTANT_SORTING_ORDER = 60;
+    private const int COVER_SORTING_ORDER = 90;
+    internal static readonly Vector2 PageSize = new(820f, 640f);
+    private static readonly Vector2 PageRest = new(90f, 0f);
+    private static readonly Vector2 ConnectorSize = new(160f, 64f);
+    private const float COLUMN = 255f;
+    private const float WIDE = 235f;
+
+    public static void Build(Scene scene, GameScene gameScene, Vector2 referenceResolution)
+    {
+        var kit = new MenuKit(scene, InterfaceArt.Shared);
+        var assistant = BuildAssistant(kit, referenceResolution);
+        gameScene.screenAssistant = assistant;
+        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, referenceResolution);
+        BuildCover(kit, gameScene);
+    }
+
+    private static Canvas Canvas(MenuKit kit, string name, int sortingOrder, Vector2 referenceResolution, bool active)
+    {
+        var node = kit.Node(name, null, active: false);
+        var canvas = node.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        canvas.referenceResolution = referenceResolution;
+        return canvas;
+    }
+
+    private static UIAssistant BuildAssistant(MenuKit kit, Vector2 referenceResolution)
+    {
+        var canvas = Canvas(kit, "Assistant Canvas", ASSISTANT_SORTING_ORDER, referenceResolution, active: true);
+        var assistant = canvas.node.AddComponent<UIAssistant>();
+
+        var background = kit.Node("Assistant Tint", canvas.node).AddComponent<Image>();
+        background.sprite = kit.art[InterfaceArt.Tint];
+        background.color = new Color(0f, 0f, 0f, 0f);
+        MenuKit.Stretch(background.rectTransform);
+
+        var panelSize = new Vector2(900f, 330f);
+        var panel = kit.Picture("Assistant Panel", canvas.node, kit.art[InterfaceArt.AssistantPanel], Vector2.Zero, panelSize, sliced: true);
+        panel.raycastTarget = true;
+        var message = kit.Label("Assistant Text", panel.node, "", new Vector2(0f, 40f), new Vector2(820f, 220f), 2f, TextAnchor.MiddleCenter);
+        var typeWriter = message.node.AddComponent<UITextTypeWriter>();
+
+        var row = kit.Node("Assistant Buttons", panel.node);
+        MenuKit.Place(row.AddComponent<RectTransform>(), new Vector2(0f, -120f), new Vector2(840f, MenuKit.ButtonHeight));
+        row.AddComponent<HorizontalLayoutGroup>().spacing = 16f;
+        var buttons = new[] { "OK", "LOAD", "REPLAY", "MENU", "YES", "NO" }
+            .Select(caption => kit.Button(caption, row, Vector2.Zero, 150f)).ToArray();
+        assistant.SetParts(background, panel, message, typeWriter, buttons);
+        canvas.node.SetActive(true);
+        return assistant;
+    }
+
+    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, Vector2 referenceResolution)
+    {
+        var canvas = Canvas(kit, "Main Menu", MENU_SORTING_ORDER, referenceResolution, active: false);
+        var root = canvas.node;
+        var manager = root.AddComponent<UIMenuManager>();
+        var mainMenu = root.AddComponent<UIMainMenu>();
+
+        var connector = kit.Picture("Connector", root, kit.art[InterfaceArt.Connector],
+            new Vector2(PageRest.X - PageSize.X / 2f - ConnectorSize.X / 2f + 8f, 0f), ConnectorSize);
+        manager.connectorImage = connector;
+
+        var main = BuildMainPage(kit, root, assistant);
+        main.OnReplayClickEvent += gameScene.RestartLevel;
+        var levels = BuildLevelsPage(kit, root, assistant);
+        levels.OnReplayEvent += gameScene.RestartLevel;
+        var vfx = BuildVfxPage(kit, root);
+        vfx.BaseColorChangedEvent += gameScene.OnColorChangeClicked;
+        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root),
+            BuildGamepadPage(kit, root), BuildKeyboardPage(kit, root), BuildHelpPage(kit, root), BuildChipPage(kit, root)]);
+
+        manager.onMenuOpenComplete += mainMenu.OnMenuOpenComplete;
+        manager.onMenuBeforeClosed += mainMenu.OnMenuBeforeClosed;
+        manager.onMenuCloseComplete += mainMenu.OnMenuCloseComplete;
+        mainMenu.OnUIMenuCloseCompleteEvent += gameScene.OnMainMenuClosed;
+        return mainMenu;
+    }
+
+    /// <summary>A page panel resting right of the connector, inactive until the menu shows it.</summary>
+    private static T Page<T>(MenuKit kit, SceneNode root, string title) where T : AbstractMenuPage, new()
+    {
+        var node = kit.Node(typeof(T).Name, root, active: false);
+        var image = node.AddComponent<Image>();
+        image.sprite = kit.art[InterfaceArt.PagePanel];
+        image.type = Image.Type.Sliced;
+        MenuKit.Place(image.rectTransform, PageRest, PageSize);
+        kit.Title(node, title, PageSize.Y);
+        return node.AddComponent<T>();
+    }
+
+    private static float BottomRow => -PageSize.Y / 2f + 50f;
+
+    private static MainPage BuildMainPage(MenuKit kit, SceneNode root, UIAssistant assistant)
+    {
+        var page = Page<MainPage>(kit, root, "MAIN MENU");
+        var n = page.node;
+        var titleText = kit.Label("Level Title", n, "", new Vector2(0f, 220f), new Vector2(760f, 40f), 2f, color: MenuKit.Ink);
+        var title = titleText.node.AddComponent<UITextTypeWriter>();
+
+        var play = kit.Button("PLAY", n, new Vector2(0f, 150f), 3 * WIDE + 2 * (COLUMN - WIDE), page.OnPlayClicked);
+        var save = kit.Button("SAVE", n, new Vector2(-COLUMN, 80f), WIDE, page.OnSaveClicked);
+        var load = kit.Button("LOAD", n, new Vector2(0f, 80f), WIDE, page.OnLoadClicked);
+        var replay = kit.Button("REPLAY", n, new Vector2(COLUMN, 80f), WIDE, page.OnReplayClicked);
+
+        kit.Label("Speed Label", n, "GAME SPEED", new Vector2(0f, 26f), new Vector2(400f, 24f), 2f, color: MenuKit.Heading);
+        var low = kit.Button("LOW", n, new Vector2(-COLUMN, -16f), WIDE, face: InterfaceArt.SpeedButton);
+        var normal = kit.Button("NORMAL", n, new Vector2(0f, -16f), WIDE, face: InterfaceArt.SpeedButton);
+        var high = kit.Button("HIGH", n, new Vector2(COLUMN, -16f), WIDE, face: InterfaceArt.SpeedButton);
+        low.onControlPressed += page.OnSpeedLowPressed;
+        normal.onControlPressed += page.OnSpeedNormalPressed;
+        high.onControlPressed += page.OnSpeedHighPressed;
+        // Keyboard and gamepads click; the same choice as a press.
+        low.onControlClicked += page.OnSpeedLowPressed;
+        normal.onControlClicked += page.OnSpeedNormalPressed;
+        high.onControlClicked += page.OnSpeedHighPressed;
+
+        var levels = kit.Button("LEVELS", n, new Vector2(-COLUMN, -110f), WIDE, page.OnLevelsClicked);
+        var sound = kit.Button("SOUND", n, new Vector2(0f, -110f), WIDE, page.OnSfxClicked);
+        var colors = kit.Button("COLOURS", n, new Vector2(COLUMN, -110f), WIDE, page.OnVfxClicked);
+        var controls = kit.Button("CONTROLS", n, new Vector2(-COLUMN, -176f), WIDE, page.OnControlsClicked);
+        var help = kit.Button("HELP", n, new Vector2(0f, -176f), WIDE, page.OnHelpClicked);
+        var chip = kit.Button("CHIP", n, new Vector2(COLUMN, -176f), WIDE, page.OnChipClicked);
+
+        FocusableControl[][] grid = [[save, load, replay], [low, normal, high], [levels, sound, colors], [controls, help, chip]];
+        foreach (var row in grid)
+            MenuKit.Row(row);
+        for (int c = 0; c < 3; c++)
+            MenuKit.Column(play, grid[0][c], grid[1][c], grid[2][c], grid[3][c]);
+        play.downControl = load;
+        kit.Label("Hint", n, "Arrows or D-pad move, Enter or A chooses, Esc or B goes back", new Vector2(0f, BottomRow - 6f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
+
+        page.SetParts(title, assistant, [low, normal, high], [MenuKit.CaptionOf(low), MenuKit.CaptionOf(normal), MenuKit.CaptionOf(high)],
+            kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected]);
+        page.initialFocusControl = play;
+        return page;
+    }
+
+    private static LevelsPage BuildLevelsPage(MenuKit kit, SceneNode root, UIAssistant assistant)
+    {
+        var page = Page<LevelsPage>(kit, root, "LEVELS");
+        var n = page.node;
+        const float rowHeight = 36f;
+        var list = kit.Node("Level List", n);
+        var listRect = MenuKit.Place(list.AddComponent<RectTransform>(), new Vector2(0f, 40f), new Vector2(700f, 9 * rowHeight - 4f));
+        kit.Picture("List Frame", n, kit.art[InterfaceArt.LevelRow], listRect.anchoredPosition, listRect.sizeDelta + new Vector2(16f, 16f), sliced: true);
+
+        LevelSelectorItem Row(SceneNode parent) => BuildLevelRow(kit, parent, new Vector2(700f, rowHeight));
+
+        var up = kit.Button("UP", n, new Vector2(-3 * 95f, BottomRow + 64f), 180f, page.OnListUpClicked);
+        var down = kit.Button("DOWN", n, new Vector2(-95f, BottomRow + 64f), 180f, page.OnListDownClicked);
+        var play = kit.Button("PLAY", n, new Vector2(95f, BottomRow + 64f), 180f, page.OnPlayClicked);
+        var back = kit.Button("MAIN MENU", n, new Vector2(3 * 95f, BottomRow + 64f), 180f, page.OnMainMenuClicked);
+        MenuKit.Row(up, down, play, back);
+        // Up and down on the keyboard walk the list as well, whichever button has the focus.
+        MenuKit.Between([up, down, play, back], null, null);
+        kit.Label("Hint", n, "Completed levels show their best time; you may skip up to 20 levels", new Vector2(0f, BottomRow), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
+
+        page.SetParts(listRect, Row, assistant);
+        page.initialFocusControl = play;
+        return page;
+    }
+
+    private static LevelSelectorItem BuildLevelRow(MenuKit kit, SceneNode parent, Vector2 size)
+    {
+        var art = kit.art;
+        var node = kit.Node("Level Row", parent, active: false);
+        var image = node.AddComponent<Image>();
+        image.raycastTarget = false;
+        var rect = image.rectTransform;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = size;
+        var number = kit.Label("Number", node, "", new Vector2(-size.X / 2f + 40f, 0f), new Vector2(60f, size.Y), 2f, TextAnchor.MiddleRight);
+        var name = kit.Label("Name", node, "", new Vector2(30f, 0f), new Vector2(480f, size.Y), 2f, TextAnchor.MiddleLeft);
+        var status = kit.Picture("Status", node, art[InterfaceArt.IconOpen], new Vector2(size.X / 2f - 60f, 0f), new Vector2(32f, 32f));
+        var time = kit.Label("Time", node, "", new Vector2(size.X / 2f - 60f, 0f), new Vector2(100f, size.Y), 2f);
+        var item = node.AddComponent<LevelSelectorItem>();
+        item.SetParts(number, name, status, time, art[InterfaceArt.IconOpen], art[InterfaceArt.IconLock], art[InterfaceArt.IconCheck]);
+        node.SetActive(true);
+        return item;
+    }
+
+    private static FocusableButton MainMenuButton(MenuKit kit, SceneNode page, Action<FocusableControl> clicked, float x = 0f) =>
+        kit.Button("MAIN MENU", page, new Vector2(x, BottomRow), 260f, clicked);
+
+    private static SfxPage BuildSfxPage(MenuKit kit, SceneNode root)
+    {
+        var page = Page<SfxPage>(kit, root, "SOUND");
+        var n = page.node;
+        kit.Label("Music Label", n, "MUSIC", new Vector2(0f, 140f), new Vector2(400f, 30f), 2f, color: MenuKit.Heading);
+        var music = kit.Slider("Music Slider", n, new Vector2(0f, 100f), 440f);
+        kit.Label("Sfx Label", n, "SOUND EFFECTS", new Vector2(0f, 10f), new Vector2(400f, 30f), 2f, color: MenuKit.Heading);
+        var sfx = kit.Slider("Sfx Slider", n, new Vector2(0f, -30f), 440f);
+        kit.Label("Hint", n, "Drag a slider, or hold left or right on it", new Vector2(0f, -110f), new Vector2(700f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
+        var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
+        music.onSliderValueChanged += page.onMusicSliderValueChanged;
+        sfx.onSliderValueChanged += page.onSfxSliderValueChanged;
+        sfx.onControlReleased += page.onSfxSliderPointerReleased;
+        MenuKit.Column(music, sfx, back);
+        page.SetParts(music, sfx);
+        page.initialFocusControl = music;
+        return page;
+    }
+
+    private static VfxPage BuildVfxPage(MenuKit kit, SceneNode root)
+    {
+        var page = Page<VfxPage>(kit, root, "COLOURS");
+        var n = page.node;
+        kit.Label("Info", n, "The colour of the base and the walls", new Vector2(0f, 200f), new Vector2(760f, 30f), 2f);
+        string[] names = ["GREEN", "RED", "BLUE", "ORANGE", "GRAY", "PURPLE"];
+        var buttons = new FocusableButton[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var position = new Vector2((i % 3 - 1) * COLUMN, 120f - i / 3 * 120f);
+            buttons[i] = kit.Button(names[i], n, position, WIDE, page.OnColorButtonClick, InterfaceArt.ColorButton);
+            var scheme = CellSprites.Shared.BaseColorFrames[VfxPage.ButtonColors[i]];
+            kit.Picture("Base", n, scheme[VXFrameType.FRAME_TYPE_BASE_NORMAL][0], position + new Vector2(-18f, -48f), new Vector2(32f, 32f));
+            kit.Picture("Wall", n, scheme[VXFrameType.FRAME_TYPE_HW0][0], position + new Vector2(18f, -48f), new Vector2(32f, 32f));
+        }
+        var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
+        MenuKit.Row(buttons[0], buttons[1], buttons[2]);
+        MenuKit.Row(buttons[3], buttons[4], buttons[5]);
+        for (int c = 0; c < 3; c++)
+            MenuKit.Column(buttons[c], buttons[c + 3], back);
+        back.upControl = buttons[4];
+        page.SetParts(buttons, buttons.Select(MenuKit.CaptionOf).ToArray(), kit.art[InterfaceArt.ColorButton], kit.art[InterfaceArt.ColorButtonSelected]);
+        page.initialFocusControl = buttons[0];
+        return page;
+    }
+
+    private static ControlsPage BuildControlsPage(MenuKit kit, SceneNode root)
+    {
+        var page = Page<ControlsPage>(kit, root, "CONTROLS");
+        var n = page.node;
+        kit.Label("Touch Label", n, "ON-SCREEN DIRECTION BUTTONS", new Vector2(0f, 180f), new Vector2(700f, 30f), 2f, color: MenuKit.Heading);
+        var on = kit.Button("ON", n, new Vector2(-COLUMN / 2f, 130f), WIDE, page.OnButtonTcArrowsClick, InterfaceArt.SpeedButton);
+        var off = kit.Button("OFF", n, new Vector2(COLUMN / 2f, 130f), WIDE, page.OnButtonTcOffClick, InterfaceArt.SpeedButton);
+        kit.Label("Layouts Label", n, "KEYS AND BUTTONS", new Vector2(0f, 40f), new Vector2(700f, 30f), 2f, color: MenuKit.Heading);
+        var gamepad = kit.Button("GAMEPAD", n, new Vector2(-COLUMN / 2f, -10f), WIDE, page.OnGamepadLayoutClick);
+        var keyboard = kit.Button("KEYBOARD", n, new Vector2(COLUMN / 2f, -10f), WIDE, page.OnKeyboardLayoutClick);
+        var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
+        MenuKit.Row(on, off);
+        MenuKit.Row(gamepad, keyboard);
+        MenuKit.Column(on, gamepad, back);
+        MenuKit.Column(off, keyboard);
+        keyboard.downControl = back;
+        page.SetParts(on, off, MenuKit.CaptionOf(on), MenuKit.CaptionOf(off), kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected]);
+        page.initialFocusControl = on;
+        return page;
+    }
+
+    private static void LayoutButtons(MenuKit kit, SceneNode n, Action<FocusableControl> back, Action<FocusableControl> play, AbstractMenuPage page)
+    {
+        var controls = kit.Button("CONTROLS", n, new Vector2(-COLUMN / 2f - 20f, BottomRow), 260f, back);
+        var resume = kit.Button("PLAY", n, new Vector2(COLUMN / 2f + 20f, BottomRow), 260f, play);
+        MenuKit.Row(controls, resume);
+        page.initialFocusControl = resume;
+    }
+
+    private static GamepadLayoutPage BuildGamepadPage(MenuKit kit, SceneNode root)
+    {
+        var page = Page<GamepadLayoutPage>(kit, root, "GAMEPAD");
+        var n = page.node;
+        var picture = kit.art[InterfaceArt.GamepadLayout];
+        kit.Picture("Gamepad Picture", n, picture, new Vector2(0f, 130f), new Vector2(picture.Width, picture.Height));
+        kit.Label("Bindings", n, ControlsDescription.Gamepad(), new Vector2(0f, -110f), new Vector2(780f, 240f), 2f, TextAnchor.MiddleLeft);
+        LayoutButtons(kit, n, page.OnMainMenuClicked, page.OnPlayButtonClick, page);
+        return page;
+    }
+
+    private static KeyboardLayoutPage BuildKeyboardPage(MenuKit kit, SceneNode root)
+    {
+        var page = Page<KeyboardLayoutPage>(kit, root, "KEYBOARD");
+        var n = page.node;
+        var picture = kit.art[InterfaceArt.KeyboardLayout];
+        kit.Picture("Keyboard Picture", n, picture, new Vector2(0f, 160f), new Vector2(picture.Width, picture.Height));
+        kit.Label("Bindings", n, ControlsDescription.Keyboard(), new Vector2(0f, -90f), new Vector2(780f, 280f), 2f, TextAnchor.MiddleLeft);
+        LayoutButtons(kit, n, page.OnMainMenuClicked, page.OnPlayButtonClick, page);
+        return page;
+    }
+
+    private static MenuHelpNormal BuildHelpPage(MenuKit kit, SceneNode root)
+    {
+        var page = Page<MenuHelpNormal>(kit, root, "HELP");
+        var n = page.node;
+        var picture = kit.Picture("Help Picture", n, null, new Vector2(0f, 130f), new Vector2(512f, 248f));
+        var text = kit.Label("Help Text", n, "", new Vector2(0f, -70f), new Vector2(760f, 130f), 2f, TextAnchor.UpperCenter);
+        var typeWriter = text.node.AddComponent<UITextTypeWriter>();
+        var indicators = kit.Node("Indicators", n);
+        MenuKit.Place(indicators.AddComponent<RectTransform>(), new Vector2(0f, -150f), new Vector2(500f, 28f));
+        indicators.AddComponent<HorizontalLayoutGroup>().spacing = 8f;
+        UIHelpIndicator Indicator(SceneNode parent)
+        {
+            var node = kit.Node("Indicator", parent, active: false);
+            var image = node.AddComponent<Image>();
+            image.raycastTarget = false;
+            MenuKit.Place(image.rectTransform, Vector2.Zero, new Vector2(28f, 28f));
+            kit.Label("Number", node, "", new Vector2(0f, 1f), new Vector2(28f, 28f), 1f, color: new Color(0.05f, 0.1f, 0.08f, 1f));
+            var indicator = node.AddComponent<UIHelpIndicator>();
+            indicator.SetSprites(kit.art[InterfaceArt.HelpIndicator], kit.art[InterfaceArt.HelpIndicatorActive]);
+            node.SetActive(true);
+            return indicator;
+        }
+        var previous = kit.Button("PREVIOUS", n, new Vector2(-COLUMN, BottomRow), WIDE, page.OnPreviousPageClick);
+        var back = kit.Button("MAIN MENU", n, new Vector2(0f, BottomRow), WIDE, page.OnMainMenuClicked);
+        var next = kit.Button("NEXT", n, new Vector2(COLUMN, BottomRow), WIDE, page.OnNextPageClick);
+        MenuKit.Row(previous, back, next);
+        page.SetParts(typeWriter, picture, HelpContent.Create(kit.art), indicators, Indicator);
+        page.initialFocusControl = next;
+        return page;
+    }
+
+    private static ChipPage BuildChipPage(MenuKit kit, SceneNode root)
+    {
+        var page = Page<ChipPage>(kit, root, "THE CHIP");
+        var n = page.node;
+        var sprite = kit.art[InterfaceArt.ChipPicture];
+        var picture = kit.Picture("Chip Picture", n, sprite, new Vector2(-250f, 40f), new Vector2(sprite.Width, sprite.Height));
+        var text = kit.Label("Chip Text", n, "", new Vector2(130f, 40f), new Vector2(500f, 420f), 2f, TextAnchor.MiddleLeft);
+        var typeWriter = text.node.AddComponent<UITextTypeWriter>();
+        typeWriter.text = HelpContent.ChipText;
+        var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
+        page.SetParts(typeWriter, picture);
+        page.initialFocusControl = back;
+        return page;
+    }
+
+    /// <summary>The cover over a black screen; the game scene fades it and then throws the canvas away.</summary>
+    private static void BuildCover(MenuKit kit, GameScene gameScene)
+    {
+        var canvas = Canvas(kit, "Startup Canvas", COVER_SORTING_ORDER, new Vector2(1280f, 720f), active: false);
+        var black = kit.Node("Black", canvas.node).AddComponent<Image>();
+        black.color = Color.Black;
+        MenuKit.Stretch(black.rectTransform);
+        var cover = kit.Node("Cover", canvas.node).AddComponent<Image>();
+        cover.sprite = kit.art[InterfaceArt.Cover];
+        cover.color = Color.White.WithAlpha(0f);
+        cover.raycastTarget = false;
+        MenuKit.Stretch(cover.rectTransform);
+        canvas.node.SetActive(true);
+        gameScene.SetStartupCover(canvas.node, cover);
+    }
+}
