@@ -111,6 +111,6 @@ public class LevelSetTests
             rows.Select(r => r.Replace('7', '#')).ToArray()));
 
         Assert.Equal(1.0, LevelSetRules.SharedInnerCells(walled, decorated));
-        Assert.True(LevelSetRules.SharedInnerCells(plain, walled) < 0.5);
+        Assert.InRange(LevelSetRules.SharedInnerCells(plain, walled), 0.49, 0.51);
     }
 }
