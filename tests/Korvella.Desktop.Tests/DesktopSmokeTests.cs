@@ -10,10 +10,12 @@ public sealed class DesktopSmokeTests : IDisposable
     public void HostRunsFramesAndWritesScreenshotOfTheBoard()
     {
         string shot = Path.Combine(_host.directory, "shots", "board.png");
-        var result = _host.Run("null", "--data-dir", _host.dataDirectory, "--frames", "30", "--screenshot", shot);
+        // Past the start-up cover the first run shows the help page: F10 closes the menu and Enter
+        // dismisses the level intro, so that the last frame shows the board in play.
+        var result = _host.Run("null", "--data-dir", _host.dataDirectory, "--frames", "540", "--keys", "F10@350-352,Enter@450-452", "--screenshot", shot);
 
         Assert.True(result.ExitCode == 0, result.Errors);
-        Assert.Contains("drew 30 frames", result.Output);
+        Assert.Contains("drew 540 frames", result.Output);
         Assert.NotEmpty(Directory.GetFiles(_host.dataDirectory));
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.width, image.height));
