@@ -16,7 +16,15 @@ Measure("cell sprites", () => CellSprites.Build(), set => set.Pages.Sum(p => p.P
 Measure("interface art", () => InterfaceArt.Build(), set => set.Pages.Sum(p => p.Pixels.Length * 4L));
 Measure("sound effects", () => SoundEffects.BuildAll(), clips => clips.Sum(c => c.Samples.Length * 2L));
 Measure("music, one track", () => MusicTracks.Build("track1"), clip => clip.Samples.Length * 2L);
-Measure("music, all tracks", () => GeneratedAudio.MusicTrackList(), tracks => tracks.Sum(t => t.audioClip!.Samples.Length * 2L));
+Measure("music, all tracks", AllTracksInParallel, clips => clips.Sum(c => c.Samples.Length * 2L));
+
+// The host renders the three tracks side by side in the background.
+static Korvella.Platform.AudioClip[] AllTracksInParallel()
+{
+    var clips = new Korvella.Platform.AudioClip[MusicTracks.Names.Count];
+    Parallel.For(0, clips.Length, i => clips[i] = MusicTracks.Build(MusicTracks.Names[i]));
+    return clips;
+}
 
 static void Measure<T>(string what, Func<T> build, Func<T, long> bytes)
 {

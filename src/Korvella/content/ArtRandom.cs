@@ -17,7 +17,4 @@ internal sealed class ArtRandom
 
     /// <summary>A float in [0, 1).</summary>
     public float NextFloat() => (NextUInt() >> 8) / 16777216f;
-
-    /// <summary>A float in [-1, 1).</summary>
-    public float NextSigned() => NextFloat() * 2f - 1f;
 }

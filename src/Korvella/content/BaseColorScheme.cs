@@ -21,7 +21,7 @@ internal sealed record BaseColorScheme(Color[] Board, Color Trace, Color TraceLi
     private static BaseColorScheme Make(uint board, uint trace, Color pad)
     {
         var mid = Shade.Hex(board);
-        Color[] ramp = [Shade.Scale(mid, 0.55f), Shade.Scale(mid, 0.8f), mid, Shade.Mix(mid, Shade.Hex(trace), 0.35f)];
+        Color[] ramp = [Shade.Scale(mid, 0.5f), Shade.Scale(mid, 0.75f), Shade.Scale(mid, 0.9f), Shade.Mix(mid, Shade.Hex(trace), 0.3f)];
         var t = Shade.Hex(trace);
         return new BaseColorScheme(ramp, Shade.Mix(mid, t, 0.7f), t, pad);
     }

@@ -15,7 +15,7 @@ internal static class BasePainter
             for (int x = 0; x < 32; x++)
             {
                 uint h = Hash(x, y);
-                int tone = (h % 7) switch { 0 => 0, 1 or 2 => 1, 6 => 3, _ => 2 };
+                int tone = (h % 11) switch { 0 => 0, 1 or 2 or 3 => 1, 10 => 3, _ => 2 };
                 c[x, y] = s.Board[tone];
             }
         // Traces leave the cell at the same places they enter it, so neighbours join up.

@@ -10,7 +10,7 @@ namespace Korvella;
 /// </summary>
 internal static class HardwarePainter
 {
-    private static readonly Color[] Plate = [Shade.Hex(0x262a36), Shade.Hex(0x3e4454), Shade.Hex(0x586072), Shade.Hex(0x78829a), Shade.Hex(0xa6b0c6)];
+    private static readonly Color[] Plate = [Shade.Hex(0x1c2029), Shade.Hex(0x303644), Shade.Hex(0x454d5e), Shade.Hex(0x5e687e), Shade.Hex(0x8c96ac)];
     private static readonly Color[] Frame = [Shade.Hex(0x161820), Shade.Hex(0x2a2e3a), Shade.Hex(0x454b5c), Shade.Hex(0x6a7288), Shade.Hex(0x8f98b0)];
     private static readonly Color Ink = Shade.Hex(0x0c0e14);
     private static readonly Color[] Chip = [Shade.Hex(0x101116), Shade.Hex(0x1e2028), Shade.Hex(0x30333e), Shade.Hex(0x4a4e5c)];
@@ -22,8 +22,11 @@ internal static class HardwarePainter
         Bevel(c, Plate, 0, 0, 32, 32, 2);
         foreach (var (x, y) in new[] { (5, 5), (26, 5), (5, 26), (26, 26) })
             Rivet(c, x, y);
-        c.Rect(9f, 15f, 14f, 1f, Plate[1]);
-        c.Rect(9f, 16f, 14f, 1f, Plate[3]);
+        // A small pressed emblem keeps large wall areas from looking like bare tiles.
+        c.Rect(13f, 13f, 6f, 1f, Plate[1]);
+        c.Rect(13f, 13f, 1f, 6f, Plate[1]);
+        c.Rect(13f, 18f, 6f, 1f, Plate[3]);
+        c.Rect(18f, 13f, 1f, 6f, Plate[3]);
     }
 
     /// <summary>A piece of the board's frame; the flags say on which sides the outer rim lies.</summary>

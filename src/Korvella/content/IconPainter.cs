@@ -17,11 +17,11 @@ internal static class IconPainter
         float glow = k == 0 ? 0f : MathF.Sin(MathF.PI * k / LedFrameCount) * 0.85f + 0.15f * (1f - k / (float)LedFrameCount);
         float cx = c.Width / 2f, cy = c.Height / 2f, r = c.Width / 2f - 3f;
         if (glow > 0.2f)
-            c.Fill(p => Sdf.Circle(p, cx, cy, r + 2.5f), (p, x, y) => UiPalette.Mint[2].WithAlpha(0.35f * glow * (Shade.Dither(x, y) < 0.6f ? 1f : 0.4f)));
+            c.Fill(p => Sdf.Circle(p, cx, cy, r + 2.5f), (p, x, y) => UiPalette.Mint[3].WithAlpha(0.6f * glow * (Shade.Dither(x, y) < 0.6f ? 1f : 0.4f)));
         c.Fill(p => Sdf.Circle(p, cx, cy, r), (p, x, y) =>
         {
             var off = Shade.Ramp([UiPalette.Ink, Shade.Hex(0x123a34), Shade.Hex(0x1e5a50)], Shade.Sphere(p - new Vector2(cx, cy), r), x, y);
-            var on = Shade.Ramp(UiPalette.Mint, 0.4f + Shade.Sphere(p - new Vector2(cx, cy), r) * 0.6f, x, y);
+            var on = Shade.Ramp(UiPalette.Mint, 0.6f + Shade.Sphere(p - new Vector2(cx, cy), r) * 0.4f, x, y);
             return Shade.Mix(off, on, glow);
         });
         c.Plot((int)(cx - r * 0.4f), (int)(cy - r * 0.4f), Shade.Mix(Shade.Hex(0x5a8a80), Color.White, glow));
@@ -75,6 +75,15 @@ internal static class IconPainter
             c.Fill(p => MathF.Abs(Sdf.Circle(p, cx, cx, r - 1f)) - 0.9f, UiPalette.Steel[4]);
         }
         c.Outline(UiPalette.Ink);
+    }
+
+    /// <summary>A colour page swatch: a window onto the base of one colour set, in a steel bezel.</summary>
+    public static void Swatch(PixelCanvas c, BaseColorScheme scheme)
+    {
+        var tile = new PixelCanvas(32, 32);
+        BasePainter.Base(tile, scheme);
+        c.DrawCanvas(tile, 4, 4);
+        PanelPainter.Frame(c, UiPalette.Steel, 0, 0, c.Width, c.Height, 4);
     }
 
     /// <summary>An on-screen direction button: a translucent rounded pad with a bold arrow.</summary>

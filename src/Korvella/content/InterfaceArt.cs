@@ -63,6 +63,7 @@ public static class InterfaceArt
 
     public static string Led(int frame) => $"led_{frame}";
     public static string Help(int page) => $"help_{page}";
+    public static string Swatch(BaseColor color) => $"swatch_{color.ToString().ToLowerInvariant()}";
 
     private static readonly Lazy<InterfaceSpriteSet> s_shared = new(Build);
 
@@ -86,6 +87,11 @@ public static class InterfaceArt
         // The groove stretches sideways only; its round ends stay whole.
         Add(SliderTrack, 48, 14, PanelPainter.SliderTrack, border: new SpriteBorder(7, 0, 7, 0));
         Add(SliderThumb, 20, 30, PanelPainter.SliderThumb);
+        foreach (var color in Enum.GetValues<BaseColor>())
+        {
+            var scheme = BaseColorScheme.For(color);
+            Add(Swatch(color), 40, 40, c => IconPainter.Swatch(c, scheme));
+        }
         Add(Tint, 4, 4, c => c.Clear(Color.White));
         Add(LevelRow, 16, 16, PanelPainter.Row, slice: 4);
         Add(IconOpen, 16, 16, IconPainter.Open);
@@ -113,8 +119,8 @@ public static class InterfaceArt
             int page = i;
             Add(Help(i), 256, 124, c => PicturePainter.Help(c, page));
         }
-        Add(GamepadLayout, 320, 192, PicturePainter.Gamepad);
-        Add(KeyboardLayout, 424, 144, PicturePainter.Keyboard);
+        Add(GamepadLayout, 460, 200, PicturePainter.Gamepad);
+        Add(KeyboardLayout, 440, 256, PicturePainter.Keyboard);
         Add(ChipPicture, 192, 192, PicturePainter.Chip);
         Add(Cover, 640, 360, PicturePainter.Cover);
 

@@ -21,11 +21,13 @@ public static class MusicTracks
         _ => throw new ArgumentException($"No music track is called '{name}'.", nameof(name)),
     };
 
-    private static readonly Instrument Kick = new() { Wave = Wave.Sine, Sweep = -70f, SweepFloor = 42f, Envelope = new(0.001f, 0.16f, 0f, 0.02f), Volume = 0.75f };
+    // A kick drops fast from a knock to a low boom; the snare is a noise burst over a short pitched body.
+    private static readonly Instrument Kick = new() { Wave = Wave.Sine, FixedPitch = 50f, Sweep = -260f, SweepFloor = 45f, Envelope = new(0.001f, 0.2f, 0f, 0.02f), Volume = 0.55f };
     private static readonly Instrument Snare = new() { Wave = Wave.Noise, FixedPitch = 122f, Envelope = new(0.001f, 0.13f, 0f, 0.03f), Volume = 0.3f, LowPass = 7000f };
+    private static readonly Instrument SnareBody = new() { Wave = Wave.Triangle, FixedPitch = 54f, Sweep = -40f, Envelope = new(0.001f, 0.07f, 0f, 0.02f), Volume = 0.3f };
     private static readonly Instrument Hat = new() { Wave = Wave.Noise, FixedPitch = 135f, Envelope = new(0.0005f, 0.025f, 0f, 0.01f), Volume = 0.12f, HighPass = 5000f, Pan = 0.25f };
     private static readonly Instrument OpenHat = Hat with { Envelope = new(0.0005f, 0.14f, 0f, 0.03f), Volume = 0.09f };
-    private static readonly Dictionary<char, Instrument> Kit = new() { ['k'] = Kick, ['s'] = Snare, ['h'] = Hat, ['o'] = OpenHat };
+    private static readonly Dictionary<char, Instrument[]> Kit = new() { ['k'] = [Kick], ['s'] = [Snare, SnareBody], ['h'] = [Hat], ['o'] = [OpenHat] };
 
     /// <summary>track1: a bright, driving A-minor run through the circuits.</summary>
     private static AudioClip CircuitRun()
@@ -38,7 +40,7 @@ public static class MusicTracks
         string[] intro = ["Am", "F", "C", "G"];
         string[] a = ["Am", "F", "C", "G", "Am", "F", "G", "E"];
         string[] b = ["F", "G", "Em", "Am", "Dm", "G", "C", "E"];
-        const string melodyA = "A4/2 C5/1 E5/1 A5/2 G5/1 E5/1  F5/3 E5/1 C5/2 A4/2  G4/1 C5/1 E5/1 G5/1 E5/2 C5/2  D5/3 B4/1 G4/4 " +
+        const string melodyA = "A4/2 C5/1 E5/1 A5/2 G5/1 E5/1  F5/3 E5/1 C5/2 A4/2  G4/1. C5/1. E5/1. G5/1. E5/2 C5/2  D5/3 B4/1 G4/4 " +
                                "A4/2 C5/1 E5/1 A5/2 B5/1 C6/1  A5/3 G5/1 F5/2 E5/2  D5/2 G5/2 B4/2 D5/2  B4/2 E5/2 G#5/4";
         const string melodyB = "C6/3 A5/1 F5/2 A5/2  B5/3 G5/1 D5/2 G5/2  G5/2 E5/2 B4/2 E5/2  A5/6 r/2 " +
                                "F5/2 A5/2 D6/2 C6/1 A5/1  B5/3 A5/1 G5/2 D5/2  E5/2 G5/2 C6/3 B5/1  B5/4 G#5/4";
@@ -69,7 +71,7 @@ public static class MusicTracks
     {
         var song = new SongWriter(SampleRate, 100f, 28);
         var lead = new Instrument { Wave = Wave.Triangle, Envelope = new(0.01f, 0.2f, 0.75f, 0.2f), Volume = 0.38f, VibratoDepth = 0.3f, VibratoDelay = 0.25f, VibratoRate = 5f, EchoDelay = 0.45f, EchoGain = 0.3f, Layer = 12f, LayerVolume = 0.12f };
-        var pad = new Instrument { Wave = Wave.Pulse, Duty = 0.5f, Envelope = new(0.35f, 0.6f, 0.6f, 0.7f), Volume = 0.05f, LowPass = 1100f, Layer = 0.12f, LayerVolume = 0.9f };
+        var pad = new Instrument { Wave = Wave.Saw, Envelope = new(0.35f, 0.6f, 0.6f, 0.7f), Volume = 0.05f, LowPass = 900f, Layer = 0.12f, LayerVolume = 0.9f };
         var bass = new Instrument { Wave = Wave.Pulse, Duty = 0.4f, Envelope = new(0.003f, 0.2f, 0.6f, 0.06f), Volume = 0.2f, LowPass = 700f };
         var bell = new Instrument { Wave = Wave.Pulse, Duty = 0.125f, Envelope = new(0.001f, 0.25f, 0f, 0.1f), Volume = 0.06f, Pan = 0.4f, EchoDelay = 0.45f, EchoGain = 0.35f };
 
@@ -123,7 +125,7 @@ public static class MusicTracks
         string[] b = ["Am", "Em", "F", "C", "Dm", "Em", "F", "G"];
         string[] outro = ["F", "G", "C", "C"];
         const string melodyA = "E5/2 G5/2 C6/3 B5/1  B5/2 G5/2 D5/4  C6/2 B5/1 A5/1 E5/2 A5/2  F5/3 G5/1 A5/4 " +
-                               "G5/2 E5/2 C5/2 E5/1 G5/1  D6/3 C6/1 B5/2 G5/2  A5/2 C6/2 F6/2 E6/1 D6/1  D6/4 B5/2 G5/2";
+                               "G5/2 E5/2 C5/2 E5/1. G5/1.  D6/3 C6/1 B5/2 G5/2  A5/2 C6/2 F6/2 E6/1 D6/1  D6/4 B5/2 G5/2";
         const string harmonyA = "C5/4 E5/4  D5/4 B4/4  E5/4 C5/4  C5/4 F5/4  E5/4 C5/4  B4/4 D5/4  F5/4 A5/4  B5/4 G5/4";
         const string melodyB = "A5/3 E5/1 A5/2 B5/2  G5/3 E5/1 B4/4  C5/2 F5/2 A5/2 G5/1 F5/1  E5/6 r/2 " +
                                "D5/2 F5/2 A5/2 D6/2  B5/2 G5/2 E5/2 G5/2  A5/2 C6/2 F5/2 A5/2  B5/4 D6/4";

@@ -10,9 +10,15 @@ internal static class PanelPainter
     {
         Frame(c, UiPalette.Steel, 0, 0, c.Width, c.Height, 5);
         int w = c.Width, h = c.Height;
+        // The middle stretches, so it stays flat; texture lives in the unstretched border.
         for (int y = 5; y < h - 5; y++)
             for (int x = 5; x < w - 5; x++)
-                c[x, y] = (y % 4 == 0) ? UiPalette.Steel[1] : UiPalette.Steel[2];
+                c[x, y] = UiPalette.Steel[2];
+        for (int x = 12; x < w - 12; x += 2)
+        {
+            c.Plot(x, 2, UiPalette.Steel[4]);
+            c.Plot(x, h - 3, UiPalette.Steel[1]);
+        }
         foreach (var (x, y) in new[] { (9, 9), (w - 10, 9), (9, h - 10), (w - 10, h - 10) })
             Screw(c, x, y);
         // A mint trim line inside the frame.
@@ -26,7 +32,8 @@ internal static class PanelPainter
         Frame(c, UiPalette.Steel, 0, 0, c.Width, c.Height, 6);
         for (int y = 6; y < c.Height - 6; y++)
             for (int x = 6; x < c.Width - 6; x++)
-                c[x, y] = y % 3 == 0 ? UiPalette.ScreenLine : UiPalette.Screen;
+                c[x, y] = UiPalette.Screen;
+        c.Rect(6f, c.Height - 8f, c.Width - 12, 2f, UiPalette.ScreenLine);
         c.Rect(6f, 6f, c.Width - 12, 1f, Shade.Hex(0x1e4a36));
         foreach (var (x, y) in new[] { (3, 3), (c.Width - 4, 3), (3, c.Height - 4), (c.Width - 4, c.Height - 4) })
             c.Plot(x, y, UiPalette.Mint[2]);
@@ -43,8 +50,8 @@ internal static class PanelPainter
             if (y >= h - lip) return ramp[0];
             if (y <= top) return ramp[pressed ? 2 : 4];
             if (x == 0 || x == w - 1) return ramp[1];
-            float t = 1f - (y - top) / (float)(h - top);
-            return Shade.Ramp(ramp, (pressed ? 0.25f : 0.45f) + t * 0.3f, x, y);
+            // Flat bands only: a sliced face stretches, and dithering would smear into stripes.
+            return y <= top + 2 ? ramp[pressed ? 2 : 3] : ramp[2 - (pressed ? 1 : 0)];
         });
         c.Outline(UiPalette.Ink);
     }
@@ -79,7 +86,7 @@ internal static class PanelPainter
         int w = c.Width, h = c.Height;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                c[x, y] = y == h - 1 ? UiPalette.Mint[1] : y == h - 2 ? UiPalette.Ink : Shade.Ramp(UiPalette.Steel, 0.5f - y / (float)h * 0.3f, x, y);
+                c[x, y] = y == h - 1 ? UiPalette.Mint[1] : y == h - 2 ? UiPalette.Ink : Shade.Band(UiPalette.Steel, 0.55f - y / (float)h * 0.3f);
         c.Rect(0f, 0f, w, 1f, UiPalette.Steel[4]);
     }
 

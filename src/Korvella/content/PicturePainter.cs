@@ -96,78 +96,109 @@ internal static class PicturePainter
                 c[x, y] = (x % 8 == 0 || y % 8 == 0) ? Shade.Hex(0x0c1420) : Shade.Hex(0x070b12);
     }
 
-    /// <summary>A gamepad with its controls coloured by job: move in mint, fire in amber, menu in red, zoom in violet.</summary>
+    // The jobs of the controls, each with its colour, shared by the gamepad and keyboard pictures.
+    private static readonly Color Move = UiPalette.Mint[2];
+    private static readonly Color Fire = UiPalette.Amber[2];
+    private static readonly Color Menu = Shade.Hex(0xf05050);
+    private static readonly Color Zoom = Shade.Hex(0xb070f0);
+    private static readonly Color Save = Shade.Hex(0x5aa0ff);
+    private static readonly Color Speed = Shade.Hex(0x9ae05a);
+    private static readonly Color Pan = Shade.Hex(0xf0d0a0);
+
+    private static void Legend(PixelCanvas c, int x, int y, (Color colour, string text)[] entries)
+    {
+        foreach (var (colour, text) in entries)
+        {
+            c.Fill(p => Sdf.RoundBox(p, x, y, 12f, 12f, 2f), colour, new Vector2(x, y), new Vector2(x + 12, y + 12));
+            TinyGlyphs.DrawSmall(c, text, x + 18, y + 1, Shade.Hex(0xd8dcea), 2);
+            y += 20;
+        }
+    }
+
+    /// <summary>A gamepad with its controls coloured by job, and a legend of the jobs.</summary>
     public static void Gamepad(PixelCanvas c)
     {
-        float w = c.Width, h = c.Height;
+        float w = 300f, h = c.Height;
         var body = new[] { Shade.Hex(0x1a1e28), Shade.Hex(0x2a3040), Shade.Hex(0x3c4458), Shade.Hex(0x566078) };
-        var violet = Shade.Hex(0xb070f0);
-        var red = Shade.Hex(0xf05050);
-        // Shoulder buttons first, behind the body.
-        c.Fill(p => Sdf.RoundBox(p, w * 0.14f, h * 0.12f, w * 0.2f, h * 0.14f, 6f), violet);
-        c.Fill(p => Sdf.RoundBox(p, w * 0.66f, h * 0.12f, w * 0.2f, h * 0.14f, 6f), violet);
-        c.Fill(p => MathF.Min(Sdf.RoundBox(p, w * 0.1f, h * 0.2f, w * 0.8f, h * 0.45f, 30f),
-            MathF.Min(Sdf.Circle(p, w * 0.24f, h * 0.62f, h * 0.3f), Sdf.Circle(p, w * 0.76f, h * 0.62f, h * 0.3f))),
-            (p, x, y) => Shade.Ramp(body, 0.75f - (p.Y / h) * 0.6f, x, y));
-        // D-pad.
-        var dpad = new Vector2(w * 0.24f, h * 0.44f);
-        c.Rect(dpad.X - 7f, dpad.Y - 20f, 14f, 40f, UiPalette.Mint[2]);
-        c.Rect(dpad.X - 20f, dpad.Y - 7f, 40f, 14f, UiPalette.Mint[2]);
-        c.Rect(dpad.X - 7f, dpad.Y - 20f, 14f, 2f, UiPalette.Mint[4]);
-        // Sticks.
-        foreach (var (pos, col) in new[] { (new Vector2(w * 0.37f, h * 0.7f), UiPalette.Mint[2]), (new Vector2(w * 0.63f, h * 0.7f), body[3]) })
+        // Triggers and shoulders first, behind the body.
+        c.Fill(p => Sdf.RoundBox(p, w * 0.16f, h * 0.06f, w * 0.16f, h * 0.12f, 5f), Speed);
+        c.Fill(p => Sdf.RoundBox(p, w * 0.68f, h * 0.06f, w * 0.16f, h * 0.12f, 5f), Speed);
+        c.Fill(p => Sdf.RoundBox(p, w * 0.13f, h * 0.14f, w * 0.22f, h * 0.1f, 5f), Zoom);
+        c.Fill(p => Sdf.RoundBox(p, w * 0.65f, h * 0.14f, w * 0.22f, h * 0.1f, 5f), Zoom);
+        c.Fill(p => MathF.Min(Sdf.RoundBox(p, w * 0.08f, h * 0.2f, w * 0.84f, h * 0.45f, 30f),
+            MathF.Min(Sdf.Circle(p, w * 0.24f, h * 0.64f, h * 0.28f), Sdf.Circle(p, w * 0.76f, h * 0.64f, h * 0.28f))),
+            (p, x, y) => Shade.Band(body, 0.8f - (p.Y / h) * 0.6f));
+        var dpad = new Vector2(w * 0.24f, h * 0.45f);
+        c.Rect(dpad.X - 7f, dpad.Y - 20f, 14f, 40f, Move);
+        c.Rect(dpad.X - 20f, dpad.Y - 7f, 40f, 14f, Move);
+        foreach (var (pos, col) in new[] { (new Vector2(w * 0.37f, h * 0.7f), Move), (new Vector2(w * 0.63f, h * 0.7f), Pan) })
         {
-            c.Circle(pos.X, pos.Y, 16f, body[0]);
-            c.Fill(p => Sdf.Circle(p, pos.X, pos.Y, 12f), (p, x, y) => Shade.Mix(col, Color.White, MathF.Max(0f, 0.3f - Vector2.Distance(p, pos - new Vector2(4f, 4f)) / 20f)));
+            c.Circle(pos.X, pos.Y, 15f, body[0]);
+            c.Circle(pos.X, pos.Y, 11f, col);
+            c.Circle(pos.X - 3f, pos.Y - 3f, 3f, Shade.Mix(col, Color.White, 0.4f));
         }
-        // Face buttons: the bottom one fires.
-        var face = new Vector2(w * 0.76f, h * 0.44f);
+        var face = new Vector2(w * 0.76f, h * 0.45f);
         (Vector2 off, Color col, string label)[] buttons =
         [
-            (new(0f, 16f), UiPalette.Amber[2], "A"), (new(16f, 0f), body[3], "B"), (new(-16f, 0f), body[3], "X"), (new(0f, -16f), body[3], "Y"),
+            (new(0f, 15f), Fire, "A"), (new(15f, 0f), body[3], "B"), (new(-15f, 0f), Save, "X"), (new(0f, -15f), Save, "Y"),
         ];
         foreach (var (off, col, label) in buttons)
         {
             var b = face + off;
-            c.Circle(b.X, b.Y, 8.5f, col);
+            c.Circle(b.X, b.Y, 8f, col);
             TinyGlyphs.DrawSmall(c, label, (int)b.X - 1, (int)b.Y - 2, UiPalette.Ink);
         }
-        // Start and select.
-        c.Fill(p => Sdf.RoundBox(p, w * 0.54f, h * 0.42f, 18f, 8f, 4f), red);
+        c.Fill(p => Sdf.RoundBox(p, w * 0.54f, h * 0.42f, 18f, 8f, 4f), Menu);
         c.Fill(p => Sdf.RoundBox(p, w * 0.4f, h * 0.42f, 18f, 8f, 4f), body[3]);
         c.Outline(UiPalette.Ink);
+        Legend(c, 316, 30, [(Move, "MOVE"), (Fire, "FIRE"), (Menu, "MENU"), (Zoom, "ZOOM"), (Speed, "SPEED"), (Save, "SAVE LOAD"), (Pan, "PAN")]);
     }
 
-    /// <summary>A keyboard with the arrows (move), space (fire) and Esc (menu) picked out.</summary>
+    /// <summary>A keyboard with the keys of the game coloured by job, and a legend of the jobs.</summary>
     public static void Keyboard(PixelCanvas c)
     {
         const int key = 22, gap = 3, step = key + gap;
-        string[] rows = ["1234567890-+", "QWERTYUIOP", "ASDFGHJKL", "ZXCVBNM"];
-        void Cap(int x, int y, int wKeys, string label, Color[]? ramp)
+        var keys = new Dictionary<string, Color>
+        {
+            ["W"] = Move, ["A"] = Move, ["S"] = Move, ["D"] = Move, ["ESC"] = Menu, ["-"] = Zoom, ["+"] = Zoom,
+            ["F5"] = Save, ["F9"] = Save, ["["] = Speed, ["]"] = Speed, ["PU"] = Speed, ["PD"] = Speed,
+        };
+        void Cap(int x, int y, int wKeys, string label, Color? job)
         {
             int wpx = wKeys * step - gap;
-            var r = ramp ?? UiPalette.Key;
-            c.Fill(p => Sdf.RoundBox(p, x, y, wpx, key, 3f), (p, px, py) => py >= y + key - 3 ? r[0] : py == y ? r[4] : Shade.Ramp(r, 0.55f, px, py));
-            TinyGlyphs.DrawSmall(c, label, x + (wpx - TinyGlyphs.SmallWidth(label)) / 2, y + 7, ramp == null ? UiPalette.Key[4] : UiPalette.Ink);
+            var face = job ?? UiPalette.Key[2];
+            c.Fill(p => Sdf.RoundBox(p, x, y, wpx, key, 3f), (p, px, py) => py >= y + key - 3 ? Shade.Scale(face, 0.5f) : py == y ? Shade.Mix(face, Color.White, 0.4f) : face,
+                new Vector2(x, y), new Vector2(x + wpx, y + key));
+            TinyGlyphs.DrawSmall(c, label, x + (wpx - TinyGlyphs.SmallWidth(label)) / 2, y + 7, job == null ? UiPalette.Key[4] : UiPalette.Ink);
         }
+        Color? Job(string k) => keys.TryGetValue(k, out var col) ? col : null;
         int x0 = 8, y0 = 8;
-        Cap(x0, y0, 1, "ESC", [Shade.Hex(0x5a1010), Shade.Hex(0x9a2020), Shade.Hex(0xe04848), Shade.Hex(0xff8a80), Shade.Hex(0xffd0c8)]);
+        Cap(x0, y0, 1, "ESC", Menu);
+        Cap(x0 + 2 * step, y0, 1, "F5", Save);
+        Cap(x0 + 3 * step, y0, 1, "F9", Save);
+        string[] rows = ["1234567890-+", "QWERTYUIOP[]", "ASDFGHJKL", "ZXCVBNM"];
         for (int r = 0; r < rows.Length; r++)
             for (int i = 0; i < rows[r].Length; i++)
-                Cap((r == 0 ? x0 + step : x0 + r * 10) + i * step, y0 + r * step, 1, rows[r][i].ToString(), null);
-        Cap(x0 + 3 * step, y0 + 4 * step, 6, "SPACE", UiPalette.Amber);
-        int ax = x0 + 13 * step + 6, ay = y0 + 3 * step;
-        Cap(ax + step, ay, 1, "", UiPalette.Mint);
-        Cap(ax, ay + step, 1, "", UiPalette.Mint);
-        Cap(ax + step, ay + step, 1, "", UiPalette.Mint);
-        Cap(ax + 2 * step, ay + step, 1, "", UiPalette.Mint);
+            {
+                var label = rows[r][i].ToString();
+                Cap(x0 + r * 10 + i * step, y0 + (r + 1) * step + 4, 1, label, Job(label));
+            }
+        Cap(x0 + 3 * step, y0 + 5 * step + 4, 6, "SPACE", Fire);
+        Cap(x0 + 10 * step, y0 + 5 * step + 4, 2, "CTRL", Fire);
+        int ax = x0 + 13 * step + 8, ay = y0 + 4 * step + 4;
+        Cap(ax + 2 * step, y0 + 1 * step + 4, 1, "PU", Speed);
+        Cap(ax + 2 * step, y0 + 2 * step + 4, 1, "PD", Speed);
         foreach (var (kx, ky, heading) in new[] { (ax + step, ay, -MathF.PI / 2f), (ax, ay + step, MathF.PI), (ax + step, ay + step, MathF.PI / 2f), (ax + 2 * step, ay + step, 0f) })
         {
+            Cap(kx, ky, 1, "", Move);
             var centre = new Vector2(kx + key / 2f, ky + key / 2f - 1f);
             c.SetTransform(heading, centre);
-            c.Fill(p => Sdf.Polygon(p, [centre + new Vector2(-4f, -5f), centre + new Vector2(5f, 0f), centre + new Vector2(-4f, 5f)]), UiPalette.Ink);
+            c.Fill(p => Sdf.Polygon(p, [centre + new Vector2(-4f, -5f), centre + new Vector2(5f, 0f), centre + new Vector2(-4f, 5f)]), UiPalette.Ink,
+                centre - new Vector2(6f), centre + new Vector2(6f));
             c.ResetTransform();
         }
+        Legend(c, 8, y0 + 7 * step + 4, [(Move, "MOVE"), (Fire, "FIRE"), (Menu, "MENU")]);
+        Legend(c, 150, y0 + 7 * step + 4, [(Zoom, "ZOOM"), (Speed, "SPEED"), (Save, "SAVE LOAD")]);
     }
 
     /// <summary>The chip page: a large processor with gold pins and a Devovive on its lid.</summary>
@@ -223,8 +254,10 @@ internal static class PicturePainter
     {
         int letterW = 5 * scale, spacing = scale + 3;
         int width = text.Length * (letterW + spacing) - spacing;
-        int x0 = centreX - width / 2;
-        var layer = new PixelCanvas(c.Width, c.Height);
+        // The letters are drawn on small layers just big enough for them, their outlines and the shadow.
+        const int pad = 2, drop = 5;
+        int lw = width + 2 * pad + drop, lh = 7 * scale + 2 * pad + drop;
+        var layer = new PixelCanvas(lw, lh);
         for (int i = 0; i < text.Length; i++)
             for (int gy = 0; gy < 7; gy++)
                 for (int gx = 0; gx < 5; gx++)
@@ -232,21 +265,22 @@ internal static class PicturePainter
                         for (int py = 0; py < scale; py++)
                             for (int px = 0; px < scale; px++)
                             {
-                                int x = x0 + i * (letterW + spacing) + gx * scale + px, y = top + gy * scale + py;
+                                int x = pad + i * (letterW + spacing) + gx * scale + px, y = pad + gy * scale + py;
                                 float t = 1f - (gy * scale + py) / (7f * scale);
                                 var face = Shade.Ramp(UiPalette.Mint, 0.35f + t * 0.6f, x, y);
                                 if (py == 0 && (gy == 0 || !TinyGlyphs.LargePixel(text[i], gx, gy - 1)))
                                     face = UiPalette.Mint[4];
                                 layer[x, y] = face;
                             }
-        var shadow = new PixelCanvas(c.Width, c.Height);
-        for (int y = 0; y < c.Height; y++)
-            for (int x = 0; x < c.Width; x++)
-                if (layer[x, y].A > 0f && x + 4 < c.Width && y + 5 < c.Height)
-                    shadow[x + 4, y + 5] = UiPalette.Amber[1];
+        var shadow = new PixelCanvas(lw, lh);
+        for (int y = 0; y + drop < lh; y++)
+            for (int x = 0; x + drop - 1 < lw; x++)
+                if (layer[x, y].A > 0f)
+                    shadow[x + drop - 1, y + drop] = UiPalette.Amber[1];
         shadow.Outline(UiPalette.Ink);
-        c.DrawCanvas(shadow, 0, 0);
         layer.Outline(UiPalette.Ink);
-        c.DrawCanvas(layer, 0, 0);
+        int x0 = centreX - width / 2 - pad, y0 = top - pad;
+        c.DrawCanvas(shadow, x0, y0);
+        c.DrawCanvas(layer, x0, y0);
     }
 }

@@ -51,15 +51,17 @@ internal static class PortPainter
             DoubleChevrons(c, k);
         }
         c.ResetTransform();
-        c.Circle(16f, 16f, 2f, (k / 4) % 2 == 0 ? Lit : Hot);
+        c.Circle(16f, 16f, 2f, Shade.Mix(Lit, Hot, 0.5f + 0.5f * MathF.Cos(MathF.Tau * k / 16f)));
         c.Outline(Ink);
     }
 
     private static void DoubleChevrons(PixelCanvas c, int k)
     {
+        // A wave of light runs outwards from the middle; it moves a little every frame.
         for (int i = 0; i < 2; i++)
         {
-            var colour = (((k / 4) + 4 - i) % 4) switch { 0 => Hot, 1 => Lit, _ => Dim };
+            float wave = 0.5f + 0.5f * MathF.Cos(MathF.Tau * (k / 16f - i * 0.35f));
+            var colour = wave > 0.5f ? Shade.Mix(Lit, Hot, (wave - 0.5f) * 2f) : Shade.Mix(Dim, Lit, wave * 2f);
             Chevron(c, 21f + i * 6f, 1f, colour);
             Chevron(c, 11f - i * 6f, -1f, colour);
         }

@@ -17,6 +17,8 @@ internal record struct RoduruPose()
     public float Scale = 1f, Spin, Alpha = 1f;
     public int Sleepy;
     public float Sweat;
+    /// <summary>Progress of the sparkles that carry him off through the exit; 0 for none.</summary>
+    public float Sparkles;
 }
 
 /// <summary>Roduru: a round mint creature with big eyes, a small antenna and red shoes.</summary>
@@ -62,6 +64,14 @@ internal static class RoduruPainter
             SleepZ(c, 22 + i * 3, 9 - i * 4, i);
         if (pose.Alpha < 1f)
             c.Fade(pose.Alpha);
+        if (pose.Sparkles > 0f)
+            for (int i = 0; i < 4; i++)
+            {
+                float a = pose.Sparkles * 4f + i * MathF.PI / 2f;
+                float r = 4f + pose.Sparkles * 10f;
+                int size = pose.Sparkles < 0.85f ? 2 : 1;
+                DevovivePainter.Sparkle(c, (int)(Cx + MathF.Cos(a) * r), (int)(Cy + MathF.Sin(a) * r), size, Shade.Hex(0xfff8c0, 1f - pose.Sparkles * 0.7f));
+            }
     }
 
     private static void Foot(PixelCanvas c, float x, float y) =>
@@ -122,11 +132,15 @@ internal static class RoduruPainter
             c.Fill(p => MathF.Max(Sdf.Box(p, ex - erx, lidTop - 1f, erx * 2f, 1f), Sdf.Ellipse(p, ex, ey, erx + 0.5f, ery + 0.5f)), Ink);
     }
 
+    /// <summary>Seen from behind he shows the little backpack he carries his red disks in.</summary>
     private static void BackOfHead(PixelCanvas c, float cx, float cy)
     {
-        // A darker patch and a seam where the antenna sits, so the back reads as a back.
-        c.Fill(p => Sdf.Ellipse(p, cx, cy + 3f, 6f, 4f), (p, x, y) => Shade.Dither(x, y) < 0.5f ? Body[1] : Body[2]);
-        c.Rect(cx - 0.5f, cy - 9f, 1f, 5f, Body[1]);
+        c.Rect(cx - 5.5f, cy - 5f, 1f, 5f, Ink);
+        c.Rect(cx + 4.5f, cy - 5f, 1f, 5f, Ink);
+        c.Fill(p => Sdf.RoundBox(p, cx - 6f, cy - 1f, 12f, 9f, 2.5f), (p, x, y) => Shade.Band(Shoe, p.Y < cy + 0.5f ? 1f : p.Y > cy + 6.5f ? 0f : 0.5f));
+        c.Fill(p => MathF.Abs(Sdf.RoundBox(p, cx - 6f, cy - 1f, 12f, 9f, 2.5f)) - 0.5f, Ink);
+        c.Rect(cx - 3.5f, cy + 2f, 7f, 1f, Ink);
+        c.Plot((int)cx, (int)cy + 3, Shade.Hex(0xffd040));
     }
 
     private static void SweatDrop(PixelCanvas c, int x, int y, float amount)
@@ -264,6 +278,7 @@ internal static class RoduruPainter
             Scale = MathF.Max(0.05f, 1f - t * t),
             Alpha = Math.Clamp(1.4f - t * 1.2f, 0f, 1f),
             BodyDy = -2f * MathF.Sin(MathF.PI * t),
+            Sparkles = t,
         };
     }
 }

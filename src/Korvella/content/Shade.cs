@@ -44,18 +44,4 @@ internal static class Shade
 
     public static Color Scale(Color c, float k) =>
         new(Math.Clamp(c.R * k, 0f, 1f), Math.Clamp(c.G * k, 0f, 1f), Math.Clamp(c.B * k, 0f, 1f), c.A);
-
-    /// <summary>A ramp from near black through the colour to a pale highlight.</summary>
-    public static Color[] RampOf(Color mid, int steps = 5)
-    {
-        var ramp = new Color[steps];
-        var dark = Scale(mid, 0.28f);
-        var light = Mix(mid, Color.White, 0.65f);
-        for (int i = 0; i < steps; i++)
-        {
-            float t = i / (float)(steps - 1);
-            ramp[i] = t < 0.6f ? Mix(dark, mid, t / 0.6f) : Mix(mid, light, (t - 0.6f) / 0.4f);
-        }
-        return ramp;
-    }
 }

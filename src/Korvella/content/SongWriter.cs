@@ -15,12 +15,10 @@ internal sealed class SongWriter
     public SongWriter(int sampleRate, float bpm, int bars)
     {
         _eighth = 30.0 / bpm;
-        Bars = bars;
         int frames = (int)Math.Round(bars * 8 * _eighth * sampleRate);
         _buffer = new MixBuffer(sampleRate, 2, frames, looping: true);
     }
 
-    public int Bars { get; }
     public MixBuffer Buffer => _buffer;
     public double BarSeconds => _eighth * 8;
 
@@ -28,7 +26,7 @@ internal sealed class SongWriter
     /// Plays a melody from a bar: tokens "E5/2" (note and length in eighths), "r/2" (rest), "E5/1." (a
     /// staccato note held for half its length).
     /// </summary>
-    public void Melody(Instrument ins, int bar, string notes, float velocity = 1f, float transpose = 0f)
+    public void Melody(Instrument ins, int bar, string notes)
     {
         double at = bar * BarSeconds;
         foreach (var token in notes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -40,7 +38,7 @@ internal sealed class SongWriter
             var name = body[..slash];
             double length = eighths * _eighth;
             if (name != "r")
-                Note(ins, at, Pitch.Parse(name) + transpose, (float)(length * (staccato ? 0.45 : 0.9)), velocity);
+                Note(ins, at, Pitch.Parse(name), (float)(length * (staccato ? 0.45 : 0.9)), 1f);
             at += length;
         }
     }
@@ -75,13 +73,14 @@ internal sealed class SongWriter
     }
 
     /// <summary>Drums from a step pattern over bars: k kick, s snare, h hat, o open hat, '.' nothing.</summary>
-    public void Drums(IReadOnlyDictionary<char, Instrument> kit, int bar, int bars, string pattern, float velocity = 1f)
+    public void Drums(IReadOnlyDictionary<char, Instrument[]> kit, int bar, int bars, string pattern, float velocity = 1f)
     {
         double step = BarSeconds / pattern.Length;
         for (int b = 0; b < bars; b++)
             for (int s = 0; s < pattern.Length; s++)
-                if (kit.TryGetValue(pattern[s], out var drum))
-                    Note(drum, (bar + b) * BarSeconds + s * step, 60, 0.02f, velocity * (s % 4 == 0 ? 1f : 0.8f));
+                if (kit.TryGetValue(pattern[s], out var layers))
+                    foreach (var drum in layers)
+                        Note(drum, (bar + b) * BarSeconds + s * step, 60, 0.02f, velocity * (s % 4 == 0 ? 1f : 0.8f));
     }
 
     /// <summary>The root, third and fifth of a chord name such as "Am", "F", "C#m" or "Bb", around an octave.</summary>

@@ -34,7 +34,7 @@ public static class SoundEffects
         var b = Buffer(1.1f);
         NoteRenderer.Render(b, new Instrument { Wave = Wave.Noise, FixedPitch = 100f, Sweep = -30f, SweepFloor = 900f, Envelope = new(0.002f, 0.9f, 0f, 0.05f), Volume = 0.7f, LowPass = 5000f }, 0, 0, 0.05f, 1f, 11);
         NoteRenderer.Render(b, new Instrument { Wave = Wave.Noise, FixedPitch = 80f, Sweep = -20f, SweepFloor = 300f, Envelope = new(0.01f, 1f, 0f, 0.05f), Volume = 0.5f, LowPass = 1200f }, 0.02, 0, 0.05f, 1f, 12);
-        NoteRenderer.Render(b, new Instrument { Wave = Wave.Sine, Sweep = -36f, SweepFloor = 30f, Envelope = new(0.002f, 0.35f, 0f, 0.05f), Volume = 0.9f }, 0, Pitch.Parse("A2"), 0.05f, 1f, 13);
+        NoteRenderer.Render(b, new Instrument { Wave = Wave.Sine, Sweep = -36f, SweepFloor = 30f, Envelope = new(0.002f, 0.35f, 0f, 0.05f), Volume = 0.55f }, 0, Pitch.Parse("A2"), 0.05f, 1f, 13);
         return b.ToClip("explode", PeakLevel, Fade);
     }
 
@@ -64,7 +64,7 @@ public static class SoundEffects
         var b = Buffer(0.3f);
         NoteRenderer.Render(b, new Instrument { Wave = Wave.Pulse, Duty = 0.5f, Sweep = -40f, Envelope = new(0.002f, 0.08f, 0.6f, 0.03f), Volume = 0.4f, LowPass = 3500f }, 0, Pitch.Parse("C5"), 0.08f, 1f, 41);
         NoteRenderer.Render(b, new Instrument { Wave = Wave.Pulse, Duty = 0.5f, Sweep = 60f, Envelope = new(0.002f, 0.1f, 0.4f, 0.06f), Volume = 0.4f, LowPass = 3500f }, 0.1, Pitch.Parse("G4"), 0.1f, 1f, 42);
-        return b.ToClip("red_disk", PeakLevel * 0.6f, Fade);
+        return b.ToClip("red_disk", PeakLevel * 0.45f, Fade);
     }
 
     /// <summary>Eating base, heard on nearly every step: a soft, short crunch.</summary>

@@ -37,7 +37,8 @@ internal static class SnapshotCheck
 
     /// <summary>
     /// Words of 16 bits; a border of hardware walls, which the rules' fixed
-    /// neighbour offsets rely on; bugs within their sixteen spark pictures.
+    /// neighbour offsets rely on; bugs within their sixteen spark pictures; and
+    /// no moving object that came from, claims or moves into a border cell.
     /// </summary>
     private static bool IsBoardRunnable(int[] playfield16)
     {
@@ -46,13 +47,62 @@ internal static class SnapshotCheck
             int v = playfield16[i];
             if ((uint)v > 0xFFFF)
                 return false;
-            if (i < VX_PLAYFIELD_SIZE && IsBorder(i) && v != ACT_HW_WALL)
-                return false;
+            if (i >= VX_PLAYFIELD_SIZE)
+                continue;
+            if (IsBorder(i))
+            {
+                if (v != ACT_HW_WALL)
+                    return false;
+                continue;
+            }
             if ((v & 0xFF) == ACT_BUG && (sbyte)(v >> 8) > BUG_LAST_SPARK_PHASE)
+                return false;
+            if (!AreMoveCellsInside(i, v))
                 return false;
         }
         return true;
     }
+
+    /// <summary>
+    /// The cells that an object's phase says it came from or is moving into.
+    /// A play keeps them inside the border; a damaged snapshot could put a
+    /// falling object in the top row, and its rules would then reach off the board.
+    /// </summary>
+    private static bool AreMoveCellsInside(int c, int v)
+    {
+        int phase = (v >> 8) & 0xFF;
+        switch (v & 0xFF)
+        {
+            case ACT_DUZO:
+            case ACT_DEVOVIVE:
+                return (phase >> 4) switch
+                {
+                    0x1 => IsInner(c - 60),
+                    0x2 => IsInner(c + 1) && IsInner(c + 60),
+                    0x3 => IsInner(c - 1) && IsInner(c + 60),
+                    0x4 or 0x7 => IsInner(c + 60),
+                    0x5 => IsInner(c - 1) && IsInner(c + 59),
+                    0x6 => IsInner(c + 1) && IsInner(c + 61),
+                    _ => true,
+                };
+            case ACT_ORANGE_DISK:
+                return phase < 0x20 || IsInner(c + 60);
+            case ACT_ZEVI_RAZU:
+            case ACT_ZORIVEV:
+                return (phase >> 3) switch
+                {
+                    2 => IsInner(c + 60),
+                    3 => IsInner(c + 1),
+                    4 => IsInner(c - 60),
+                    5 => IsInner(c - 1),
+                    _ => true,
+                };
+            default:
+                return true;
+        }
+    }
+
+    private static bool IsInner(int i) => IsCell(i) && !IsBorder(i);
 
     private static bool IsBorder(int i)
     {

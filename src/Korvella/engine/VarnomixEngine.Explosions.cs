@@ -148,7 +148,10 @@ public sealed partial class VarnomixEngine
 
     internal void ClearFieldDueToExplosion(int si)
     {
-        if ((_playfield16[si] & 0xFF) == ACT_EXPLOSION)
+        // A Devovive that has just rolled claims the cell above it, which may be a
+        // wall, even the border; hardware walls survive every explosion.
+        int low = _playfield16[si] & 0xFF;
+        if (low == ACT_EXPLOSION || low == ACT_HW_WALL)
             return;
         _playfield16[si] = 0;
         GetActor(si).DeleteAllFrames();

@@ -165,3 +165,64 @@ public class CellSpritesTests
         return Convert.ToHexString(SHA256.HashData(bytes));
     }
 }
+
+public class CellSpriteLookTests
+{
+    private static readonly CellSpriteSet Set = CellSprites.Shared;
+
+    // Elements a player must tell apart at a glance: their pictures differ in a good share of pixels.
+    [Theory]
+    [InlineData(FRAME_TYPE_PORT_UP, FRAME_TYPE_PORT_UP_SPECIAL)]
+    [InlineData(FRAME_TYPE_PORT_LEFT, FRAME_TYPE_PORT_LEFT_SPECIAL)]
+    [InlineData(FRAME_TYPE_PORT_UP, FRAME_TYPE_PORT_DOWN)]
+    [InlineData(FRAME_TYPE_PORT_LEFT, FRAME_TYPE_PORT_RIGHT)]
+    [InlineData(FRAME_TYPE_PORT_VERTICAL, FRAME_TYPE_PORT_UP)]
+    [InlineData(FRAME_TYPE_PORT_HORIZONTAL, FRAME_TYPE_PORT_CROSS)]
+    [InlineData(FRAME_TYPE_ORANGE_DISK, FRAME_TYPE_YELLOW_DISK)]
+    [InlineData(FRAME_TYPE_ORANGE_DISK, FRAME_TYPE_RED_DISK_NORMAL)]
+    [InlineData(FRAME_TYPE_YELLOW_DISK, FRAME_TYPE_RED_DISK_NORMAL)]
+    [InlineData(FRAME_TYPE_TERMINAL_ON, FRAME_TYPE_TERMINAL_OFF)]
+    [InlineData(FRAME_TYPE_BASE_NORMAL, FRAME_TYPE_BUG_ACTIVE)]
+    [InlineData(FRAME_TYPE_DUZO_NORMAL, FRAME_TYPE_DEVOVIVE_NORMAL)]
+    [InlineData(FRAME_TYPE_ZEVI_RIGHT, FRAME_TYPE_ZORIVEV_RIGHT)]
+    [InlineData(FRAME_TYPE_ZEVI_UP, FRAME_TYPE_ZEVI_DOWN)]
+    [InlineData(FRAME_TYPE_ZORIVEV_LEFT, FRAME_TYPE_ZORIVEV_RIGHT)]
+    [InlineData(FRAME_TYPE_RAM_LEFT, FRAME_TYPE_RAM_RIGHT)]
+    [InlineData(FRAME_TYPE_RAM_TOP, FRAME_TYPE_RAM_BOTTOM)]
+    [InlineData(FRAME_TYPE_HW_WALL, FRAME_TYPE_WALL_NORTH)]
+    [InlineData(FRAME_TYPE_WALL_NE, FRAME_TYPE_WALL_NW)]
+    [InlineData(FRAME_TYPE_ARROW_UP, FRAME_TYPE_ARROW_LEFT)]
+    [InlineData(FRAME_TYPE_RODURU_LEFT, FRAME_TYPE_RODURU_RIGHT)]
+    [InlineData(FRAME_TYPE_RODURU_UP, FRAME_TYPE_RODURU_DOWN)]
+    public void Neighbouring_elements_do_not_look_alike(VXFrameType a, VXFrameType b)
+    {
+        var x = Set.Frames[a][0];
+        var y = Set.Frames[b][0];
+        int differing = 0;
+        for (int py = 0; py < x.Height; py++)
+            for (int px = 0; px < x.Width; px++)
+                if (x.Page.GetPixel(x.Rect.X + px, x.Rect.Y + py) != y.Page.GetPixel(y.Rect.X + px, y.Rect.Y + py))
+                    differing++;
+        Assert.True(differing > x.Width * x.Height / 10, $"{a} and {b} differ in only {differing} pixels");
+    }
+
+    [Fact]
+    public void Looping_animations_change_from_frame_to_frame()
+    {
+        foreach (var type in new[] { FRAME_TYPE_DEVOVIVE_NORMAL, FRAME_TYPE_HW1, FRAME_TYPE_HW2, FRAME_TYPE_HW3, FRAME_TYPE_PORT_CROSS, FRAME_TYPE_TERMINAL_OFF, FRAME_TYPE_RODURU_LEFT })
+        {
+            var frames = Set.Frames[type];
+            int changes = Enumerable.Range(0, frames.Length).Count(i => !SamePixels(frames[i], frames[(i + 1) % frames.Length]));
+            Assert.True(changes >= frames.Length / 2, $"{type} changes on only {changes} of {frames.Length} steps");
+        }
+    }
+
+    private static bool SamePixels(Sprite a, Sprite b)
+    {
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a.Page.GetPixel(a.Rect.X + x, a.Rect.Y + y) != b.Page.GetPixel(b.Rect.X + x, b.Rect.Y + y))
+                    return false;
+        return true;
+    }
+}

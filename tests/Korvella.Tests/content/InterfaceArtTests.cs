@@ -58,6 +58,13 @@ public class InterfaceArtTests
     }
 
     [Fact]
+    public void Each_base_colour_has_its_own_swatch()
+    {
+        var hashes = Enum.GetValues<BaseColor>().Select(c => Hash(Pixels(Set[InterfaceArt.Swatch(c)]))).ToHashSet();
+        Assert.Equal(6, hashes.Count);
+    }
+
+    [Fact]
     public void Building_twice_gives_the_same_pixels()
     {
         var again = InterfaceArt.Build();

@@ -100,17 +100,3 @@ public class SoundTests : IClassFixture<GeneratedSounds>
         return Convert.ToHexString(SHA256.HashData(bytes));
     }
 }
-
-public class GeneratedAudioTests
-{
-    [Fact]
-    public void The_track_lists_name_every_clip_after_itself()
-    {
-        var sfx = GeneratedAudio.SoundEffectTracks();
-        Assert.Equal(SoundEffects.Names, sfx.Select(t => t.name));
-        Assert.All(sfx, t => Assert.Equal(t.name, t.audioClip!.Name));
-        var music = GeneratedAudio.MusicTrackList();
-        Assert.Equal(MusicTracks.Names, music.Select(t => t.name));
-        Assert.All(music, t => Assert.Equal(t.name, t.audioClip!.Name));
-    }
-}

@@ -446,6 +446,20 @@ public class FallingTests
     }
 
     [Fact]
+    public void AnExplosionCatchingADevoviveThatJustRolledLeavesTheWallAboveIt()
+    {
+        // The Devovive rolls off the Duzo into (2,1) under the border and stays there for
+        // one tick in the landed phase; a blast next to it goes off in that very tick.
+        var h = new EngineHarness(LevelBuilder.Walled("..D", "..O", "WWW"));
+        int landed = Cell(2, 1), above = Cell(2, 0);
+        h.Engine._playfield8[Cell(1, 2)] = 8;
+        h.Run(VXControlKey.CONTROL_KEY_NONE, 8, fast: true);
+        Assert.Equal(0x001F, h.Playfield[landed]);
+        Assert.Equal(ACT_HW_WALL, h.Playfield[above]);
+        Assert.NotNull(h.Engine.GetActor(above).frontFrame);
+    }
+
+    [Fact]
     public void RollRunsThroughSixteenPicturesOverEightTicks()
     {
         var h = new EngineHarness(LevelBuilder.Walled("...", ".O.", ".O.", "WWW"));

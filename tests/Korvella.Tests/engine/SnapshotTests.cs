@@ -279,6 +279,8 @@ public class SnapshotTests
             { "a word beyond 16 bits", Changed(s => Put(s, 4 * 200, 0x10001)) },
             { "a hole in the border", Changed(s => Put(s, border, 0)) },
             { "a bug past its last picture", Changed(s => Put(s, 4 * 200, 0x1019)) },
+            { "a Duzo falling out of the border", Changed(s => Put(s, 4 * 65, 0x1301)) },
+            { "a Zevi Razu running in from the border", Changed(s => Put(s, 4 * 121, 0x2A11)) },
             { "an unknown frame type", Changed(s => Put(s, frame + 4, 98)) },
             { "a picture the type does not have", Changed(s => Put(s, frame + 8, 1)) },
             { "a frame at no position", Changed(s => BinaryPrimitives.WriteSingleLittleEndian(s.AsSpan(frame + 16), float.NaN)) },

@@ -79,6 +79,47 @@ public class SoakTests
         Assert.Equal(snapshot, restored);
     }
 
+    /// <summary>
+    /// Snapshots whose inner cells hold any element in any phase, markers and
+    /// countdowns included: states no play reaches. Those the snapshot check
+    /// accepts must run without a fault and keep off the cells past the board.
+    /// </summary>
+    [Fact]
+    public void ArbitraryCellStatesAreRefusedOrRunWithoutFault()
+    {
+        var h = new EngineHarness(LivingBoards.Busy());
+        h.Engine.engineDelegate = null;
+        var random = new Random(31);
+        using var keys = LivingBoards.HeldKeys(random).GetEnumerator();
+        int[] markers = [MARK_ROLL_TARGET, MARK_FALL_TARGET, MARK_ROLL_SOURCE, MARK_LEAVING, MARK_ENEMY_MOVED_UP,
+            MARK_ENEMY_MOVED_LEFT, MARK_ENEMY_MOVED_DOWN, MARK_ENEMY_MOVED_RIGHT, 0x0300, 0x0100, 0x0800, 0x1200, 0xFF04, 0x0314, 0xFF18];
+        h.Run(VXControlKey.CONTROL_KEY_NONE, 30);
+        var valid = h.Engine.SaveState();
+        int accepted = 0;
+        for (int round = 0; round < 300; round++)
+        {
+            var snapshot = (byte[])valid.Clone();
+            for (int n = random.Next(1, 60); n > 0; n--)
+            {
+                int cell = GetCellIndex(random.Next(1, VX_PLAYFIELD_WIDTH - 1), random.Next(1, VX_PLAYFIELD_HEIGHT - 1));
+                int word = random.Next(3) == 0 ? markers[random.Next(markers.Length)] : (random.Next(256) << 8) | random.Next(41);
+                BitConverter.TryWriteBytes(snapshot.AsSpan(4 * cell), word);
+                snapshot[SAVE_OFFSET_PLAYFIELD8 + cell] = (byte)(random.Next(5) == 0 ? random.Next(256) : 0);
+            }
+            if (!h.Engine.LoadState(snapshot))
+                continue;
+            accepted++;
+            for (int c = 0; c < 200; c++)
+            {
+                keys.MoveNext();
+                h.Run(keys.Current, 1, c % 3 == 0);
+            }
+            for (int i = VX_PLAYFIELD_SIZE; i < VX_LEVEL_SIZE; i++)
+                Assert.True(h.Engine._playfield16[i] == 0 && h.Engine._playfield8[i] == 0, $"round {round}: cell {i} written");
+        }
+        Assert.True(accepted > 30, $"only {accepted} of the damaged boards were accepted");
+    }
+
     [Fact]
     public void DamagedSnapshotsAreRefusedOrRunWithoutFault()
     {
