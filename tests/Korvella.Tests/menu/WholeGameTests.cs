@@ -39,7 +39,7 @@ public sealed class WholeGameTests : IDisposable
         var main = run.WaitForPage<MainPage>();
         run.Tap(Key.Down, Key.Down, Key.Right, Key.Enter);
         Assert.Equal(2, run.manager.gameSpeed);
-        run.Tap(Key.Up, Key.Up);
+        run.Tap(Key.Up, Key.Up, Key.Left);
         Assert.Equal("PLAY Button", run.menu.GetFocusedControl()!.name);
         run.Tap(Key.Enter);
 
