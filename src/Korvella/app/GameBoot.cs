@@ -21,20 +21,10 @@ public static class GameBoot
         manager.audio = AudioManager.instance!;
 
         GameScene.Initialize();
-        GameSceneBuilder.Build(scene).AddComponent<ViewFollowsScreen>();
+        GameSceneBuilder.Build(scene);
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();
-    }
-
-    /// <summary>Re-lays the playfield view whenever the window's client area changes size.</summary>
-    private sealed class ViewFollowsScreen : Component
-    {
-        protected override void OnEnable() => Screen.resized += Refit;
-
-        protected override void OnDisable() => Screen.resized -= Refit;
-
-        private void Refit() => GetComponent<GameScene>()?.OnScreenResized();
     }
 
     private static UIGamepadMessage CreateGamepadNotice(Scene scene)

@@ -15,17 +15,31 @@ public sealed partial class GameScene : IEngineDelegate
         menuTouchButton.RedDisks = RedDiscs.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The clock is reported every frame but its text changes twice a second; only a change makes a new text.</summary>
     public void DisplayTime(float timeToDisplay)
     {
-        if (menuTouchButton != null)
-            menuTouchButton.Time = ClockText(timeToDisplay);
+        long key = ClockKey(timeToDisplay);
+        if (menuTouchButton == null || key == _clockKey)
+            return;
+        _clockKey = key;
+        menuTouchButton.Time = ClockText(timeToDisplay);
     }
+
+    private long _clockKey = long.MinValue;
+
+    /// <summary>Tells apart every text <see cref="ClockText"/> can give.</summary>
+    private static long ClockKey(float time)
+    {
+        long halves = 2 * (long)MathF.Floor(time) + (ColonShown(time) ? 0 : 1);
+        return time >= Settings.MAX_LEVEL_TIME ? -1 - (halves & 1) : halves;
+    }
+
+    private static bool ColonShown(float time) => (time - MathF.Floor(time)) * 1000f <= 500f;
 
     /// <summary>Minutes and seconds with a colon that blinks once a second; from one hour on the digits give way to dashes.</summary>
     internal static string ClockText(float time)
     {
-        float milliseconds = (time - MathF.Floor(time)) * 1000f;
-        string separator = milliseconds <= 500f ? ":" : INVISIBLE_SEPARATOR;
+        string separator = ColonShown(time) ? ":" : INVISIBLE_SEPARATOR;
         if (time >= Settings.MAX_LEVEL_TIME)
             return "--" + separator + "--";
         return string.Format(CultureInfo.InvariantCulture, "{0:00}" + separator + "{1:00}", MathF.Floor(time / 60f), MathF.Floor(time % 60f));

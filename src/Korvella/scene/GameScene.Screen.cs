@@ -17,7 +17,7 @@ public sealed partial class GameScene
     }
 
     /// <summary>The window changed size: the view fits the new screen, centred on Roduru. Nothing to do before the scene has started.</summary>
-    internal void OnScreenResized()
+    private void OnScreenResized()
     {
         if (_mainCamera == null)
             return;

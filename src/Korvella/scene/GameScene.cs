@@ -50,11 +50,16 @@ public sealed partial class GameScene : Component
         _panStep = _gameManager.screenSize.Y / 50f;
     }
 
-    protected override void OnEnable() => _gameManager.gameActionsEventHandler += OnGameAction;
+    protected override void OnEnable()
+    {
+        _gameManager.gameActionsEventHandler += OnGameAction;
+        Screen.resized += OnScreenResized;
+    }
 
     protected override void OnDisable()
     {
         _gameManager.gameActionsEventHandler -= OnGameAction;
+        Screen.resized -= OnScreenResized;
         ResetControls();
     }
 

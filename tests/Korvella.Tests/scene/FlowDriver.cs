@@ -6,13 +6,13 @@ namespace Korvella.Tests.Play;
 public static class FlowDriver
 {
     /// <summary>Runs frames until the condition holds; fails after the limit.</summary>
-    public static void RunUntil(HeadlessHost host, Func<bool> condition, int limit = 1200, string what = "the condition")
+    public static void RunUntil(HeadlessHost host, Func<bool> condition, int limit = 1200, string what = "the condition", float deltaTime = HeadlessHost.DefaultDeltaTime)
     {
         for (int i = 0; i < limit; i++)
         {
             if (condition())
                 return;
-            host.Step();
+            host.Step(deltaTime);
         }
         Assert.Fail($"{what} did not come within {limit} frames");
     }

@@ -93,6 +93,17 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(text, GameScene.ClockText(time));
 
     [Fact]
+    public void TheClockReadOutFollowsTheLevelClock()
+    {
+        var button = Game.menuTouchButton!;
+        foreach (float step in new[] { 0.3f, 0.4f, 0.5f, 59f, 0.2f })
+        {
+            _rig.engine.AddDeltaTime(step);
+            Assert.Equal(GameScene.ClockText(_rig.engine.levelTime), button.Time);
+        }
+    }
+
+    [Fact]
     public void OneHourIsNoticedOnceAndTheReadOutShowsDashes()
     {
         var dialog = Game.screenAssistant!;
@@ -249,6 +260,22 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheRightStickPansTheViewAgainstItsDirection()
+    {
+        var engine = _rig.engine;
+        Game.Zoom(1000f);
+        engine.playfieldPosition = engine.ClampPlayfieldPos(engine.PosToParentCenterClamped(30 * 32f, 12 * 32f));
+        var pad = _rig.host.ConnectGamepad(0, "Pad");
+        _rig.Frames(2);
+        var start = engine.playfieldPosition;
+        pad.SetAxis(GamepadAxis.RightStickX, 0.5f);
+        _rig.Frames(3);
+        float perFrame = 0.5f * _rig.manager.screenSize.Y / 50f * engine.playfieldScale;
+        Assert.Equal(start.X - 3 * perFrame, engine.playfieldPosition.X, 2);
+        Assert.Equal(start.Y, engine.playfieldPosition.Y);
+    }
+
+    [Fact]
     public void ReadOutsShowDevovivesLeftAndRedDisks()
     {
         Game.UpdateGUI(RedDiscs: 2, DevovivesTotal: 30, DevovivesEated: 5, DevovivesLeft: 25);
@@ -300,5 +327,33 @@ public sealed class GameSceneTests : IDisposable
         _rig.host.SetPaused(false);
         _rig.Frames(3);
         Assert.Equal(scale, _rig.engine.playfieldScale);
+    }
+}
+
+public sealed class GameSceneResizeTests : IDisposable
+{
+    private readonly SceneRig _rig = new();
+
+    public void Dispose()
+    {
+        _rig.host.Resize(1280, 720);
+        _rig.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(800, 600)]
+    public void AResizedWindowGetsAViewportOfItsSize(int width, int height)
+    {
+        var engine = _rig.engine;
+        _rig.host.Resize(width, height);
+        _rig.Frames(1);
+        float bar = 40f * _rig.game.canvasMainMenuButton!.scaleFactor;
+        Assert.Equal(width, engine._viewportWidth);
+        Assert.Equal(height - bar, engine._viewportHeight, 2);
+        Assert.InRange(engine.playfieldScale, engine.minPlayfieldZoom, engine.maxPlayfieldZoom);
+        var bottomLeft = Korvella.Platform.Camera.main!.ScreenToWorldPoint(System.Numerics.Vector3.Zero);
+        Assert.Equal(bottomLeft.X, engine.engineNode.position.X);
+        Assert.Equal(bottomLeft.Y, engine.engineNode.position.Y);
     }
 }

@@ -21,6 +21,8 @@ public sealed class SceneRig : IDisposable
         manager.currentLevelIndex = level;
         manager.gameSpeed = speed;
         host.Step();
+        // The cover and the menu's tint are timed; coarse frames get past them sooner.
+        FlowDriver.RunUntil(host, () => FlowDriver.MenuOpen(game), what: "the menu", deltaTime: 0.1f);
         FlowDriver.StartPlaying(host, game);
     }
 
