@@ -97,4 +97,20 @@ public class LevelSetTests
         Assert.InRange(LevelSetRules.SharedInnerCells(a, b), 0.70, 0.75);
         Assert.Contains(LevelSetRules.Check([a, b]), p => p.Rule == "distinct boards" && p.File == "b.txt");
     }
+
+    [Fact]
+    public void Decorated_walls_do_not_make_boards_different()
+    {
+        LevelSource plain = LevelSourceParser.Parse("a.txt", SourceText.Level());
+        string[] rows = SourceText.Rows();
+        for (int y = 1; y < 12; y++)
+            rows[y] = "#" + new string('7', 58) + "#";
+        rows[1] = SourceText.Put(rows[1], 1, '@');
+        LevelSource walled = LevelSourceParser.Parse("b.txt", SourceText.Level(SourceText.Header.Replace("TEST ROOM", "OTHER"), rows));
+        LevelSource decorated = LevelSourceParser.Parse("c.txt", SourceText.Level(SourceText.Header.Replace("TEST ROOM", "THIRD"),
+            rows.Select(r => r.Replace('7', '#')).ToArray()));
+
+        Assert.Equal(1.0, LevelSetRules.SharedInnerCells(walled, decorated));
+        Assert.InRange(LevelSetRules.SharedInnerCells(plain, walled), 0.49, 0.51);
+    }
 }

@@ -39,7 +39,8 @@ public static class Commands
     /// </summary>
     public static int Solve(IEnumerable<string> levelNumbers, bool write)
     {
-        var levels = LevelSetCompiler.LoadChecked(RepositoryPaths.LevelSources);
+        // trying scripts on draft boards needs only each level's own rules; recording needs the whole set's
+        var levels = LevelSetCompiler.LoadChecked(RepositoryPaths.LevelSources, checkSet: write);
         byte[] set = LevelSetCompiler.Build(levels);
         var numbers = levelNumbers.Select(int.Parse).ToList();
         if (numbers.Count == 0)

@@ -14,7 +14,7 @@ public static partial class LevelSetCompiler
     private static partial Regex SourceFileName();
 
     /// <summary>The sources 001.txt … 111.txt of a directory, parsed and checked, in level order.</summary>
-    public static IReadOnlyList<LevelSource> LoadChecked(string directory)
+    public static IReadOnlyList<LevelSource> LoadChecked(string directory, bool checkSet = true)
     {
         var problems = new List<LevelProblem>();
         var levels = new List<LevelSource>();
@@ -42,7 +42,7 @@ public static partial class LevelSetCompiler
                 problems.AddRange(e.Problems);
             }
         }
-        if (problems.Count == 0)
+        if (problems.Count == 0 && checkSet)
             problems.AddRange(LevelSetRules.Check(levels));
         if (problems.Count > 0)
             throw new LevelSourceException(problems);

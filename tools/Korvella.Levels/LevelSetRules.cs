@@ -26,14 +26,23 @@ public static class LevelSetRules
         return problems;
     }
 
-    /// <summary>Fraction of the cells inside the border that hold the same code in both levels.</summary>
+    /// <summary>
+    /// Fraction of the cells inside the border that hold the same element in both levels, as
+    /// the engine sees them: a decorated wall is a wall and a RAM half is a RAM chip, so that
+    /// decoration alone never makes two boards different.
+    /// </summary>
     public static double SharedInnerCells(LevelSource a, LevelSource b)
     {
         int same = 0;
         for (int y = 1; y < LevelSource.Height - 1; y++)
             for (int x = 1; x < LevelSource.Width - 1; x++)
-                if (a[x, y] == b[x, y])
+                if (EngineCode(a[x, y]) == EngineCode(b[x, y]))
                     same++;
         return (double)same / InnerCells;
     }
+
+    private static byte EngineCode(byte code) =>
+        ElementTable.IsHardwareWall(code) ? ElementTable.HardwareWall
+        : code is ElementTable.RamLeft or ElementTable.RamRight or ElementTable.RamTop or ElementTable.RamBottom ? ElementTable.Ram
+        : code;
 }

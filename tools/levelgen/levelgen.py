@@ -22,7 +22,7 @@ BOARD_W, BOARD_H = 60, 24
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 
 # Most boards keep plain walls for readability; some take a decorated wall throughout.
-WALL_PALETTES = ["#"] * 6 + list("0456789")
+WALL_PALETTES = ["#"] * 10 + list("5789")
 
 
 class Board:
@@ -47,7 +47,7 @@ def build_level(rng, index, rooms, start_bottom, mirrored):
     script = []
     ports = []
     for n, (room, (ox, oy, flip)) in enumerate(zip(rooms, slots)):
-        grid = fill(rng, room.grid)
+        grid = fill(rng, room.grid, room.fillers)
         tokens = list(room.script)
         room_ports = [(x, y, s) for x, y, s in room.ports]
         if flip:
@@ -266,14 +266,50 @@ def main():
         write_level(index, NAMES[index - 1], cells, script, rooms, port_cells, settings, gravity)
 
 
-# Kept below the compiler's 70 % so that hand edits have room.
-MAX_SHARED = 0.66
+# Kept below the compiler's 70 % so that hand edits have a little room.
+MAX_SHARED = 0.68
 
 
 def shared(a, b):
-    same = sum(1 for y in range(1, BOARD_H - 1) for x in range(1, BOARD_W - 1) if a[y][x] == b[y][x])
+    """Cells inside the border holding the same element as the engine sees it (decorated walls are walls)."""
+    same = sum(1 for y in range(1, BOARD_H - 1) for x in range(1, BOARD_W - 1) if engine_code(a[y][x]) == engine_code(b[y][x]))
     return same / ((BOARD_W - 2) * (BOARD_H - 2))
 
 
+def engine_code(c):
+    if c in "#0123456789":
+        return "#"
+    if c in "[]nu=":
+        return "="
+    return c
+
+
+
+
+def lab(filler):
+    """Scratch boards for trying each designed room with a filler, both gravities: eight copies
+    per board. Writes over content/levels; run the generator again afterwards."""
+    import rooms as room_module
+    room_module.LAB_FILLER = filler
+    rng = random.Random(7)
+    designed = {r.key: r for r in designed_rooms()}
+    cases = [(k, g) for k, r in designed.items() for g in (False, True)
+             if (r.gravity == "any" or r.gravity == ("on" if g else "off"))]
+    keys = [f"{k} gravity {'on' if g else 'off'}" for k, g in cases]
+    for index in range(1, 112):
+        if index <= len(cases):
+            room = designed[cases[index - 1][0]]
+            rooms = [room] * 8
+            gravity = cases[index - 1][1]
+            room_module.LAB_FILLER = filler
+        else:
+            room_module.LAB_FILLER = None
+            rooms = [maze_room(rng, "maze", ".", 0) for _ in range(8)]
+            gravity = False
+        cells, script, port_cells = build_level(rng, index, rooms, False, False)
+        write_level(index, f"LAB {index}", cells, script, rooms, port_cells, [], gravity)
+    print("\n".join(f"{i + 1} {k}" for i, k in enumerate(keys)))
+
+
 if __name__ == "__main__":
-    main()
+    lab(sys.argv[2]) if sys.argv[1:2] == ["--lab"] else main()

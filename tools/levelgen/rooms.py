@@ -19,7 +19,7 @@ W, H = 14, 11
 
 
 class Room:
-    def __init__(self, key, mechanics, grid, script, gravity="off", ports=(), collects=None, terminal=False):
+    def __init__(self, key, mechanics, grid, script, gravity="off", ports=(), collects=None, terminal=False, fillers=("wall",)):
         self.key = key
         self.mechanics = set(mechanics)
         self.grid = [list(r) for r in grid]
@@ -35,6 +35,7 @@ class Room:
         self.ports = list(ports)
         self.collects = collects if collects is not None else sum(r.count("*") for r in grid)
         self.terminal = terminal
+        self.fillers = fillers
 
     def effect(self, state):
         """The rule switches after Roduru has walked the room's route."""
@@ -44,9 +45,18 @@ class Room:
         return s
 
 
-def fill(rng, grid):
-    """Replaces '?' with hardware wall decorations chosen for this instance."""
-    palette = rng.choice(["#", "#", "0", "5", "6", "7", "8", "9", "#8", "05"])
+# What '?' may become: solid wall always; empty space or base where the room was seen to
+# work with it (the lab in levelgen.py plays every room with each filler).
+FILLERS = ["#", "#", "0", "5", "6", "7", "8", "9", "#8", "05"]
+LAB_FILLER = None
+
+
+def fill(rng, grid, fillers=("wall",)):
+    if LAB_FILLER is not None:
+        palette = LAB_FILLER
+    else:
+        kind = rng.choice(fillers)
+        palette = {"wall": rng.choice(FILLERS), "empty": " ", "base": "."}[kind]
     return [[rng.choice(palette) if c == "?" else c for c in row] for row in grid]
 
 
@@ -125,9 +135,10 @@ def maze_room(rng, key, fill_char, devovives, bugs=0):
 def field_room(rng, key, devovives, bugs=0, ram=True):
     """An open base field broken by wall blocks, Devovives resting on the blocks' tops."""
     grid = [["#"] * W for _ in range(H)]
+    ground = rng.choice(". ")
     for y in range(1, 10):
         for x in range(1, 13):
-            grid[y][x] = "."
+            grid[y][x] = ground
     grid[9][0] = grid[9][13] = "D"
     for _ in range(rng.randint(6, 10)):
         x, y = rng.randint(2, 11), rng.randint(2, 8)
@@ -136,11 +147,11 @@ def field_room(rng, key, devovives, bugs=0, ram=True):
             if 1 <= x + i <= 12:
                 grid[y][x + i] = rng.choice("##=" if ram else "#")
     spots = [(x, y) for y in range(1, 9) for x in range(1, 13)
-             if grid[y][x] == "." and grid[y + 1][x] == "#"]
+             if grid[y][x] == ground and grid[y + 1][x] == "#"]
     rng.shuffle(spots)
     for x, y in spots[:devovives]:
         grid[y][x] = "*"
-    base = [(x, y) for y in range(1, 10) for x in range(2, 12) if grid[y][x] == "."]
+    base = [(x, y) for y in range(1, 10) for x in range(2, 12) if grid[y][x] == ground]
     rng.shuffle(base)
     for x, y in base[:bugs]:
         grid[y][x] = "b"
@@ -148,7 +159,9 @@ def field_room(rng, key, devovives, bugs=0, ram=True):
         script = auto_route(grid)
     except ValueError:
         return field_room(rng, key, devovives, bugs, ram)
-    mechanics = {"base", "devovives"} if devovives else {"base"}
+    mechanics = {"devovives"} if devovives else set()
+    if ground == ".":
+        mechanics.add("base")
     if ram:
         mechanics.add("ram")
     if bugs:
@@ -233,7 +246,7 @@ def designed_rooms():
         "#............#",
         "D............D",
         "##############",
-    ], "R U7 R11 D7 R", gravity="any"))
+    ], "R U7 R11 D7 R", gravity="any", fillers=("wall", "empty", "base")))
 
     R.append(Room("roll-pits", {"vozor", "rolling", "devovives", "ram"}, [
         "##############",
@@ -247,7 +260,7 @@ def designed_rooms():
         "#.??????????.#",
         "D.??????????.D",
         "##############",
-    ], "R U7 R11 D7 R", gravity="off"))
+    ], "R U7 R11 D7 R", gravity="off", fillers=("wall", "empty", "base")))
 
     R.append(Room("push-pits", {"vozor", "pushing", "devovives"}, [
         "##############",
@@ -303,7 +316,7 @@ def designed_rooms():
         "#.??????????.#",
         "D.??????????.D",
         "##############",
-    ], "R U6 R4 sR L W R R D U R R5 D6 R", gravity="off", collects=4))
+    ], "R U6 R4 sR L W R R D U R R5 D6 R", gravity="off", collects=4, fillers=("wall", "empty", "base")))
 
     R.append(Room("orange-blast", {"orange", "explosions", "ram", "pushing", "devovives"}, [
         "##############",
@@ -317,7 +330,7 @@ def designed_rooms():
         "#.###..*..*..#",
         "D.####.......D",
         "##############",
-    ], "R U6 R R R R W R D D D D D R R R R R D R R", gravity="off"))
+    ], "R U6 R R R R W R D D D D D R R R R R D R R", gravity="any"))
 
     R.append(Room("yellow-terminal", {"yellow", "terminal", "pushing", "explosions", "ram", "devovives"}, [
         "##############",
@@ -359,7 +372,7 @@ def designed_rooms():
         "#.#.......*..#",
         "D.#..........D",
         "##############",
-    ], "R U7 R R sR L W R D D D D D R R R R R R D R D R R R", gravity="off"))
+    ], "R U7 R R sR L W R D D D D D R R R R R R D R D R R R", gravity="any"))
 
     R.append(Room("gravity-pit", {"gravity", "devovives", "base"}, [
         "##############",
