@@ -15,6 +15,8 @@ public static class Program
         }
         if (options.DataDirectory != null)
             Application.SetDataDirectory(options.DataDirectory);
+        GameBoot.gameServicesOptions = new GameServicesOptions(options.GameServices,
+            options.SyncDirectory == null ? null : Path.GetFullPath(options.SyncDirectory));
         // Paint the sprites while the window and the graphics device come up.
         _ = Task.Run(() => CellSprites.Shared);
         _ = Task.Run(() => InterfaceArt.Shared);

@@ -38,12 +38,29 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Single(result.Errors.Split('\n'), line => line.StartsWith("No audio device could be opened"));
     }
 
+    [Fact]
+    public void TheGameSignsInAtStartAndKeepsTheProgressInTheChosenSyncFolder()
+    {
+        string shared = Path.Combine(_host.dataDirectory, "shared");
+        var result = _host.Run("null", "--data-dir", _host.dataDirectory, "--sync-dir", shared, "--frames", "10");
+        Assert.True(result.ExitCode == 0, result.Errors);
+        using var cloud = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(shared, "gamesync.dat")));
+        Assert.Equal(111, cloud.RootElement.GetProperty("levels").GetArrayLength());
+
+        string off = Path.Combine(_host.dataDirectory, "off");
+        result = _host.Run("null", "--data-dir", off, "--game-services", "off", "--frames", "5");
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.False(Directory.Exists(Path.Combine(off, "sync")));
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--screenshot", "shot.bmp")]
     [InlineData("--fullscreen", "1")]
     [InlineData("--data-dir")]
+    [InlineData("--game-services", "yes")]
+    [InlineData("--sync-dir")]
     public void UnknownOrBadOptionsAreRefused(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -56,5 +73,7 @@ public sealed class DesktopSmokeTests : IDisposable
         var options = DesktopOptions.Parse(["--frames", "12", "--data-dir", "d", "--screenshot", "s.PNG"], out _);
         Assert.Equal(new DesktopOptions("d", 12, "s.PNG"), options);
         Assert.Equal(new DesktopOptions(null, null, null), DesktopOptions.Parse([], out _));
+        Assert.Equal(new DesktopOptions(null, null, null, SyncDirectory: "shared", GameServices: false),
+            DesktopOptions.Parse(["--sync-dir", "shared", "--game-services", "off"], out _));
     }
 }

@@ -10,9 +10,14 @@ public static class AtomicFile
     public const string TemporarySuffix = ".tmp";
 
     /// <summary>Throws the usual input/output exceptions; the target is untouched when it does.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, path + TemporarySuffix);
+
+    /// <summary>
+    /// The same with a temporary file of the caller's choice, which must lie in the
+    /// target's directory; a folder shared by several writers gives each its own.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string temporary)
     {
-        string temporary = path + TemporarySuffix;
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))

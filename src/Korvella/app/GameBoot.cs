@@ -5,11 +5,14 @@ namespace Korvella;
 
 /// <summary>
 /// Assembles the scene that the hosts run: the main camera at one world unit
-/// per pixel, the audio manager with the game's tracks, the game scene with
+/// per pixel, the audio manager with the game's tracks, the game service, the game scene with
 /// its engine and controls, and the canvas of the controller notice.
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>Set by the host before the scene is built.</summary>
+    public static GameServicesOptions gameServicesOptions { get; set; } = new();
+
     public static void BuildScene(Scene scene)
     {
         var cameraNode = scene.CreateNode("Main Camera");
@@ -17,11 +20,18 @@ public static class GameBoot
         cameraNode.AddComponent<Camera2DSetup>();
 
         AudioManager.sceneConfiguration = GameAudioTracks.Create();
+        var options = gameServicesOptions;
+        GameManager.gameServicesSource = dataDirectory => options.enabled
+            ? GameServicesStandIn.Attach(scene, dataDirectory, options.syncFolder)
+            : new OfflineGameServices();
         var manager = GameManager.instance!;
+        GameManager.gameServicesSource = null; // a manager kept from an earlier scene has its service already
         manager.audio = AudioManager.instance!;
 
         GameScene.Initialize();
-        GameSceneBuilder.Build(scene);
+        var gameScene = GameSceneBuilder.Build(scene);
+        if (manager.gameServices is GameServicesStandIn standIn)
+            GameServicesScreenBuilder.Build(scene, standIn, gameScene.mainMenu?.menuManager, GameSceneBuilder.ReferenceResolution);
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();

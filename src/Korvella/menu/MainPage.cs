@@ -3,7 +3,7 @@ using Korvella.Platform;
 namespace Korvella;
 
 /// <summary>The hub of the menu: the current level's title, play, save, load, replay, the speed choice and the ways to the other pages.</summary>
-public sealed class MainPage : AbstractMenuPage
+public sealed partial class MainPage : AbstractMenuPage
 {
     private ChoiceButtons m_speedButtons = null!;
     private UITextTypeWriter _textTypeWriter = null!;

@@ -110,7 +110,9 @@ public static partial class MenuSceneBuilder
         var titleText = kit.Label("Level Title", n, "", new Vector2(0f, 220f), new Vector2(760f, 40f), 2f, color: MenuKit.Ink);
         var title = titleText.node.AddComponent<UITextTypeWriter>();
 
-        var play = kit.Button("PLAY", n, new Vector2(0f, 150f), 3 * WIDE + 2 * (COLUMN - WIDE), page.OnPlayClicked);
+        var scores = kit.Button("LEADERBOARD", n, new Vector2(-COLUMN, 150f), WIDE, page.OnScoresClicked);
+        var play = kit.Button("PLAY", n, new Vector2(0f, 150f), WIDE, page.OnPlayClicked);
+        var achievements = kit.Button("ACHIEVEMENTS", n, new Vector2(COLUMN, 150f), WIDE, page.OnAchievementsClicked);
         var save = kit.Button("SAVE", n, new Vector2(-COLUMN, 80f), WIDE, page.OnSaveClicked);
         var load = kit.Button("LOAD", n, new Vector2(0f, 80f), WIDE, page.OnLoadClicked);
         var replay = kit.Button("REPLAY", n, new Vector2(COLUMN, 80f), WIDE, page.OnReplayClicked);
@@ -134,12 +136,11 @@ public static partial class MenuSceneBuilder
         var help = kit.Button("HELP", n, new Vector2(0f, -176f), WIDE, page.OnHelpClicked);
         var chip = kit.Button("CHIP", n, new Vector2(COLUMN, -176f), WIDE, page.OnChipClicked);
 
-        FocusableControl[][] grid = [[save, load, replay], [low, normal, high], [levels, sound, colors], [controls, help, chip]];
+        FocusableControl[][] grid = [[scores, play, achievements], [save, load, replay], [low, normal, high], [levels, sound, colors], [controls, help, chip]];
         foreach (var row in grid)
             MenuKit.Row(row);
         for (int c = 0; c < 3; c++)
-            MenuKit.Column(play, grid[0][c], grid[1][c], grid[2][c], grid[3][c]);
-        play.downControl = load;
+            MenuKit.Column(grid[0][c], grid[1][c], grid[2][c], grid[3][c], grid[4][c]);
         kit.Label("Hint", n, "Arrows or D-pad move, Enter or A chooses, Esc or B goes back", new Vector2(0f, BottomRow - 6f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
 
         page.SetParts(title, assistant, [low, normal, high], [MenuKit.CaptionOf(low), MenuKit.CaptionOf(normal), MenuKit.CaptionOf(high)],

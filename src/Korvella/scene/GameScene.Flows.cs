@@ -163,6 +163,7 @@ public sealed partial class GameScene
     {
         _gamePaused = true;
         _gameManager.inputMode = GameManager.InputMode.None;
+        _gameManager.SyncCloudData();
         StartRoutine(TintScreenControlsRoutine(CONTROLS_FADE_DURATION, hide: true));
         StartRoutine(OpenMenuTintRoutine(NoTint, MenuTint));
     }

@@ -12,7 +12,7 @@ namespace Korvella;
 public static class GameSceneBuilder
 {
     private const float MENU_BAR_HEIGHT = 40f;
-    private static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+    internal static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
     public static GameScene Build(Scene scene)
     {

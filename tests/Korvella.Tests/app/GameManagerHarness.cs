@@ -62,15 +62,32 @@ public sealed class GameManagerHarness : IDisposable
     }
 }
 
-/// <summary>Records what the game manager asks of the online service; signs in when told to.</summary>
+/// <summary>
+/// Records what the game manager asks of the online service; signs in when told
+/// to and keeps saved games in memory. Results come back at once.
+/// </summary>
 public sealed class RecordingGameServices(bool signIn = true) : IGameServices
 {
     public List<string> calls { get; } = [];
+    public List<string> screens { get; } = [];
+    public Dictionary<string, byte[]> files { get; } = [];
 
+    public bool isAvailable => true;
     public void SignIn(bool interactive, Action<bool> onResult) => onResult(signIn);
     public void ReportScore(string leaderboardId, long score) => calls.Add($"score {score}");
     public void UnlockAchievement(string achievementId) => calls.Add("unlock " + achievementId);
     public void IncrementAchievement(string achievementId, int steps) => calls.Add($"increment {achievementId} {steps}");
+    public void ShowLeaderboard(string leaderboardId) => screens.Add("leaderboard " + leaderboardId);
+    public void ShowAchievements() => screens.Add("achievements");
+    public void ShowSavedGames(string title, int maxEntries, bool allowCreate, bool allowDelete) =>
+        screens.Add($"saved games {title} {maxEntries} {allowCreate} {allowDelete}");
+    public void OpenSavedGame(string name, Action<bool, SavedGame?> onOpened) => onOpened(true, new SavedGame(name));
+    public void ReadSavedGame(SavedGame game, Action<bool, byte[]> onRead) => onRead(true, files.GetValueOrDefault(game.name, []));
+    public void CommitSavedGame(SavedGame game, byte[] bytes, Action<bool> onCommitted)
+    {
+        files[game.name] = bytes;
+        onCommitted(true);
+    }
 
     public IEnumerable<string> unlocked => calls.Where(c => c.StartsWith("unlock ")).Select(c => c["unlock ".Length..]);
 }

@@ -1,0 +1,208 @@
+using System.Globalization;
+using Korvella.Platform;
+
+namespace Korvella;
+
+/// <summary>One line of a game-services screen: an icon, three columns of text and, on the saved-game list, a delete button.</summary>
+internal sealed record GameServicesScreenRow(SceneNode node, Image icon, Text first, Text second, Text third, FocusableButton delete);
+
+/// <summary>
+/// The game service's own screens, in the game's style: the achievements, the
+/// leaderboard of total scores and the list of saved games. A screen lies over
+/// the menu and takes its controls while it is open: the pointer reaches only
+/// the screen, and the controllers' menu actions move its focus, choose and go back.
+/// </summary>
+public sealed class UIGameServicesScreen : Component
+{
+    private static readonly Color Done = MenuKit.Heading;
+    private static readonly Color Pending = new(0.5f, 0.7f, 0.6f, 1f);
+
+    private GameServicesStandIn _service = null!;
+    private UIMenuManager? _menuManager;
+    private GameManager _gameManager = null!;
+    private Text _title = null!;
+    private Text _footer = null!;
+    private FocusableButton _back = null!;
+    private IReadOnlyList<GameServicesScreenRow> _rows = [];
+    private Sprite _unlocked = null!;
+    private Sprite _locked = null!;
+    private GameServicesScreenRequest? _request;
+    private bool _menuControlsWereAllowed;
+
+    public bool isOpen => _request != null;
+
+    public GameServicesScreen? screen => _request?.screen;
+
+    internal IReadOnlyList<GameServicesScreenRow> rows => _rows;
+
+    internal FocusableButton backButton => _back;
+
+    internal void SetParts(GameServicesStandIn service, UIMenuManager? menuManager, Text title, Text footer, FocusableButton back,
+        IReadOnlyList<GameServicesScreenRow> rows, Sprite unlocked, Sprite locked)
+    {
+        _service = service;
+        _gameManager = GameManager.instance!;
+        _menuManager = menuManager;
+        _title = title;
+        _footer = footer;
+        _back = back;
+        _rows = rows;
+        _unlocked = unlocked;
+        _locked = locked;
+        _back.onControlClicked += _ => Close();
+        foreach (var row in rows)
+            row.delete.onControlClicked += OnDeleteClicked;
+        _service.screenRequested += Open;
+    }
+
+    protected override void OnDestroy()
+    {
+        _service.screenRequested -= Open;
+        if (isOpen)
+            _gameManager.menuActionsEventHandler -= OnMenuAction;
+    }
+
+    public void Open(GameServicesScreenRequest request)
+    {
+        if (!isOpen)
+        {
+            _menuControlsWereAllowed = _menuManager?.allowGuiControls ?? true;
+            if (_menuManager != null)
+                _menuManager.allowGuiControls = false;
+            _gameManager.menuActionsEventHandler += OnMenuAction;
+        }
+        _request = request;
+        node.SetActive(true);
+        Fill();
+        Focus(_back);
+    }
+
+    public void Close()
+    {
+        if (!isOpen)
+            return;
+        _request = null;
+        _gameManager.menuActionsEventHandler -= OnMenuAction;
+        if (_menuManager != null)
+            _menuManager.allowGuiControls = _menuControlsWereAllowed;
+        Focus(null);
+        node.SetActive(false);
+        _gameManager.PlaySfx("button_click");
+    }
+
+    private void Fill()
+    {
+        foreach (var row in _rows)
+            row.node.SetActive(false);
+        switch (_request!.screen)
+        {
+            case GameServicesScreen.Achievements:
+                FillAchievements();
+                break;
+            case GameServicesScreen.Leaderboard:
+                FillLeaderboard();
+                break;
+            default:
+                FillSavedGames();
+                break;
+        }
+        LinkFocus();
+    }
+
+    private void FillAchievements()
+    {
+        var achievements = _service.achievements;
+        _title.text = "ACHIEVEMENTS";
+        _footer.text = $"{achievements.Count(a => a.isUnlocked)} OF {achievements.Count} UNLOCKED";
+        for (int i = 0; i < achievements.Count && i < _rows.Count; i++)
+        {
+            var a = achievements[i];
+            string state = a.isUnlocked ? FormatDate(a.unlockedUtc!.Value)
+                : a.info.isIncremental ? $"{a.steps}/{a.info.totalSteps}" : "LOCKED";
+            Show(_rows[i], a.isUnlocked ? _unlocked : _locked, a.info.title, a.info.description, state, a.isUnlocked ? Done : Pending);
+        }
+    }
+
+    private void FillLeaderboard()
+    {
+        var entries = _service.leaderboard;
+        _title.text = "LEADERBOARD";
+        _footer.text = entries.Count == 0 ? "NO SCORES YET: COMPLETE A LEVEL" : "YOUR BEST TOTAL SCORES";
+        for (int i = 0; i < entries.Count && i < _rows.Count; i++)
+            Show(_rows[i], _unlocked, $"{i + 1}.", entries[i].score.ToString("N0", CultureInfo.InvariantCulture), FormatDate(entries[i].postedUtc), i == 0 ? Done : MenuKit.Ink);
+    }
+
+    private void FillSavedGames()
+    {
+        var request = _request!;
+        var games = _service.savedGames.List().Take(Math.Min(request.maxEntries, _rows.Count)).ToList();
+        _title.text = request.title.ToUpperInvariant();
+        _footer.text = games.Count == 0 ? "NO SAVED GAMES IN " + _service.savedGames.path : "KEPT IN " + _service.savedGames.path;
+        for (int i = 0; i < games.Count; i++)
+        {
+            var game = games[i];
+            Show(_rows[i], _unlocked, game.name, $"{game.size.ToString(CultureInfo.InvariantCulture)} BYTES", FormatDate(game.lastWriteTimeUtc), MenuKit.Ink);
+            _rows[i].delete.node.SetActive(request.allowDelete);
+        }
+    }
+
+    private static void Show(GameServicesScreenRow row, Sprite icon, string first, string second, string third, Color color)
+    {
+        row.node.SetActive(true);
+        row.icon.sprite = icon;
+        row.first.text = first;
+        row.first.color = color;
+        row.second.text = second;
+        row.third.text = third;
+        row.third.color = color;
+        row.delete.node.SetActive(false);
+    }
+
+    private static string FormatDate(DateTime utc) => utc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>The visible delete buttons form a column above the back button.</summary>
+    private void LinkFocus()
+    {
+        var column = _rows.Select(r => r.delete).Where(d => d.node.activeInHierarchy).Cast<FocusableControl>().Append(_back).ToArray();
+        MenuKit.Column(column);
+    }
+
+    private void OnDeleteClicked(FocusableControl control)
+    {
+        var row = _rows.First(r => r.delete == control);
+        if (_service.DeleteSavedGame(row.first.text))
+            _gameManager.PlaySfx("button_click");
+        Fill();
+        Focus(_back);
+    }
+
+    private void Focus(FocusableControl? control)
+    {
+        foreach (var c in _rows.Select(r => (FocusableControl)r.delete).Append(_back))
+            c.UpdateFocus(c == control);
+    }
+
+    private FocusableControl? focusedControl => _rows.Select(r => (FocusableControl)r.delete).Append(_back).FirstOrDefault(c => c.focused);
+
+    internal void OnMenuAction(GameManager.MenuActions action, bool pressed)
+    {
+        if (!pressed)
+            return;
+        var focused = focusedControl;
+        switch (action)
+        {
+            case GameManager.MenuActions.Back or GameManager.MenuActions.Exit:
+                Close();
+                break;
+            case GameManager.MenuActions.Accept:
+                focused?.InvokeOnControlClicked();
+                break;
+            case GameManager.MenuActions.MoveUp when focused?.upControl is { } up:
+                Focus(up);
+                break;
+            case GameManager.MenuActions.MoveDown when focused?.downControl is { } down:
+                Focus(down);
+                break;
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Korvella.Platform;
+
+namespace Korvella.Tests.Menus;
+
+public sealed class GameServicesButtonsTests
+{
+    [Fact]
+    public void SignedInTheLeaderboardOpensAtOnceAndShowsThePostedTotals()
+    {
+        using var rig = new GameServicesMenuRig();
+        Assert.True(rig.manager.gpsIsAuthenticated);
+        rig.manager.currentLevelIndex = 0;
+        rig.manager.AdvanceToNextLevel(30f);
+
+        rig.mainPage.OnScoresClicked(null!);
+        Assert.Equal(GameServicesScreen.Leaderboard, rig.screen!.screen);
+        rig.host.Step();
+        Assert.False(rig.assistant.isShown);
+        Assert.True(rig.Shows("LEADERBOARD"));
+        Assert.True(rig.Shows("71,700"));
+        Assert.Equal(1, rig.screen.rows.Count(r => r.node.activeSelf));
+    }
+
+    [Fact]
+    public void TheAchievementsScreenListsAllFourteenWithTheirState()
+    {
+        using var rig = new GameServicesMenuRig();
+        for (int i = 0; i < 3; i++)
+            rig.manager.IncrementAchievement(Achievements.Name.Sisyphean);
+        rig.manager.UnlockAchievement(Achievements.Name.RemoteAccess);
+
+        rig.mainPage.OnAchievementsClicked(null!);
+        rig.host.Step();
+        Assert.Equal(14, rig.screen!.rows.Count(r => r.node.activeSelf));
+        Assert.True(rig.Shows("30/2000"));
+        Assert.True(rig.Shows("1 OF 14 UNLOCKED"));
+        var remote = rig.screen.rows.Single(r => r.first.text == "REMOTE ACCESS");
+        Assert.Equal(DateTime.Now.ToString("yyyy-MM-dd"), remote.third.text);
+    }
+
+    [Fact]
+    public void WhileAScreenIsOpenTheMenuIgnoresTheControllersAndBackClosesOnlyTheScreen()
+    {
+        using var rig = new GameServicesMenuRig();
+        rig.mainPage.OnAchievementsClicked(null!);
+        rig.host.Step();
+        var focusedBefore = rig.mainPage.GetFocusedControl();
+        rig.host.TapKey(Key.Down);
+        rig.host.TapKey(Key.Enter); // chooses the screen's own BACK, not the page's focused button
+        rig.Seconds(1f);
+        Assert.False(rig.screen!.isOpen);
+        Assert.IsType<MainPage>(rig.menu.currentPage);
+        Assert.Same(focusedBefore, rig.mainPage.GetFocusedControl());
+        Assert.True(rig.menu.allowGuiControls);
+
+        rig.mainPage.OnScoresClicked(null!);
+        rig.host.TapKey(Key.Escape);
+        rig.Seconds(1f);
+        Assert.False(rig.screen.isOpen);
+        Assert.IsType<MainPage>(rig.menu.currentPage);
+    }
+
+    [Fact]
+    public void WithoutTheServiceTheNotInstalledNoticeNamesOurGameServices()
+    {
+        using var rig = new GameServicesMenuRig(servicesEnabled: false);
+        Assert.Null(rig.screen);
+        rig.mainPage.OnScoresClicked(null!);
+        rig.Seconds(6f);
+        Assert.True(rig.assistant.isShown);
+        Assert.True(rig.Shows("NO KORVELLA GAME SERVICES INSTALLED"));
+        Assert.True(rig.Shows("You need to install Korvella Game Services to view Leaderboard."));
+        Assert.Equal(0, rig.SignInSubscriptions());
+        Assert.False(Directory.Exists(rig.syncFolder));
+    }
+
+    [Fact]
+    public void AFailedSignInSaysSoAndTwoPressesWhilePendingLeaveOneSubscriptionAndOpenTheLastScreen()
+    {
+        using var rig = new GameServicesMenuRig(blockSyncFolder: true);
+        Assert.False(rig.manager.gpsIsAuthenticated);
+
+        rig.mainPage.OnScoresClicked(null!);
+        Assert.Equal(MainPage.GpsService.Leaderboard, rig.mainPage.pendingGpsService);
+        rig.Seconds(6f);
+        Assert.True(rig.Shows("We are unable to sign in to Korvella Game Services."));
+        Assert.Equal(MainPage.GpsService.None, rig.mainPage.pendingGpsService);
+        rig.assistant.HideAssistant();
+        rig.Seconds(1.5f);
+
+        rig.UnblockSyncFolder();
+        rig.mainPage.OnScoresClicked(null!);
+        rig.mainPage.OnAchievementsClicked(null!);
+        Assert.Equal(1, rig.SignInSubscriptions());
+        rig.host.Step();
+        Assert.True(rig.manager.gpsIsAuthenticated);
+        Assert.Equal(GameServicesScreen.Achievements, rig.screen!.screen);
+        Assert.Equal(1, rig.SignInSubscriptions());
+        Assert.Equal(MainPage.GpsService.None, rig.mainPage.pendingGpsService);
+    }
+}
