@@ -31,6 +31,7 @@ public sealed class GameSceneTests : IDisposable
         _rig.host.KeyUp(Key.Right);
         _rig.Frames(40);
         Assert.Equal(start + 1, _rig.engine._roduruPosIndex);
+        Assert.Contains("sfx base", _rig.audio.played);
     }
 
     /// <summary>Each step is an action and whether it is pressed; the key is read after all of them.</summary>

@@ -14,9 +14,15 @@ public sealed class SceneRig : IDisposable
 {
     private readonly GameManagerHarness _harness = new();
 
-    public SceneRig(int level = 0, int speed = 1)
+    /// <param name="editLevels">Changes the built-in level set before the game reads it.</param>
+    public SceneRig(int level = 0, int speed = 1, Action<byte[]>? editLevels = null)
     {
-        GameManager.levelSetSource = EngineDataFile.GetData;
+        GameManager.levelSetSource = (out byte[] data) =>
+        {
+            bool found = EngineDataFile.GetData(out data);
+            editLevels?.Invoke(data);
+            return found;
+        };
         host = new HeadlessHost(BuildScene);
         manager.currentLevelIndex = level;
         manager.gameSpeed = speed;
