@@ -241,7 +241,7 @@ internal static class PicturePainter
                 c[x, y] = Shade.Mix(c[x, y], Shade.Hex(0x03060a), dark);
             }
         Title(c, "KORVELLA", c.Width / 2, 36, 7);
-        c.DrawCanvasScaled(Cell(p => RoduruPainter.Paint(p, RoduruPainter.WakeUp(10))), c.Width / 2 - 64, c.Height - 170, 4);
+        c.DrawCanvasScaled(Cell(p => RoduruPainter.Paint(p, new RoduruPose { Mouth = 0.3f, Look = new Vector2(0.6f, -0.4f) })), c.Width / 2 - 64, c.Height - 170, 4);
         c.DrawCanvasScaled(Devovive(), c.Width / 2 - 190, c.Height - 110, 2);
         c.DrawCanvasScaled(Cell(p => DevovivePainter.Idle(p, 40)), c.Width / 2 + 130, c.Height - 120, 2);
         c.DrawCanvasScaled(Vozor(), c.Width / 2 - 260, c.Height - 80, 2);
