@@ -39,6 +39,13 @@ internal sealed class DrawListRenderer(GraphicsDevice device) : IDisposable
         device.SetRenderTarget(target);
         Draw(list, height);
         device.SetRenderTarget(null);
+        // Translucent quads (tints, fades) leave the target's alpha below one, which the window never shows;
+        // the file keeps what the player sees.
+        var pixels = new uint[width * height];
+        target.GetData(pixels);
+        for (int i = 0; i < pixels.Length; i++)
+            pixels[i] |= 0xFF000000u;
+        target.SetData(pixels);
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory != null)
             Directory.CreateDirectory(directory);

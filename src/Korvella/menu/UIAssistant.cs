@@ -88,6 +88,8 @@ public sealed class UIAssistant : Component
     public Text assistantText => _assistantText;
     public bool isShown => _assistantImage.node.activeSelf;
 
+    public bool isTyping => _typeWriter.isPlaying;
+
     /// <summary>True once the panel has arrived and until hiding starts: a button has the focus.</summary>
     public bool AnyButtonFocused => FocusedButton() != null;
 

@@ -1,0 +1,186 @@
+using Korvella.Platform;
+
+namespace Korvella.Tests.Menus;
+
+/// <summary>The game from a first start to a restart, played with the keyboard only.</summary>
+public sealed class WholeGameTests : IDisposable
+{
+    private readonly GameRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private static Replay LevelOneSolution()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "solutions", "001.kvrp");
+        Assert.True(Replay.TryDecode(File.ReadAllBytes(path), out var replay, out var error), error);
+        return replay!;
+    }
+
+    [Fact]
+    public void FromTheFirstRunThroughTwoLevelsToARestart()
+    {
+        var run = _run;
+        var replay = LevelOneSolution();
+
+        // The cover fades in over the black screen and nothing can be played under it.
+        run.Frames(60);
+        Assert.True(run.game.isCoverShowing);
+        Assert.True(run.game.gamePaused);
+        Assert.Equal(GameManager.InputMode.None, run.manager.inputMode);
+
+        // The first run opens the help page, never the main page, and plays "track3".
+        run.WaitForPage<MenuHelpNormal>();
+        Assert.False(run.game.isCoverShowing);
+        Assert.Contains("music track3 True", run.audio.played);
+        Assert.Equal(GameManager.InputMode.Menu, run.manager.inputMode);
+
+        // Back goes to the main page; choose high speed there, so every frame is one logic tick.
+        run.Tap(Key.Escape);
+        var main = run.WaitForPage<MainPage>();
+        run.Tap(Key.Down, Key.Down, Key.Right, Key.Enter);
+        Assert.Equal(2, run.manager.gameSpeed);
+        run.Tap(Key.Up, Key.Up, Key.Left);
+        Assert.Equal("PLAY Button", run.menu.GetFocusedControl()!.name);
+        run.Tap(Key.Enter);
+
+        // The level has not begun, so closing the menu brings the level intro.
+        Assert.Equal(run.manager.GetLevelNameFormatted(), run.WaitForDialog().Split('\n')[0]);
+        run.engine.SetLevelRandomSeed(replay.initialRandomSeed);
+        run.Tap(Key.Enter);
+        run.WaitForPlay();
+
+        // Level 1 with its recorded solution, one tick per frame through the scene's own input.
+        PlayTicks(replay);
+        int ticks = run.engine._timeCounter;
+        string results = run.WaitForDialog();
+        // At high speed a frame of 1/60 s is one logic tick; the clock stops with the level's end countdown.
+        float time = run.manager.GetLevelTime(0);
+        Assert.InRange(time, (replay.tickCount - 5) / 60f, ticks / 60f + 0.05f);
+        Assert.Equal(string.Join("\n",
+            "YOU HAVE COMPLETED LEVEL 1!",
+            "---------------------------------",
+            "YOUR TIME ....................... " + GameManager.FormatTime(time),
+            "TOTAL SCORES .............. " + run.manager.totalScores), results);
+        Assert.Equal(36000 + 10 * (3600 - (int)time), run.manager.totalScores, tolerance: 10);
+
+        run.Tap(Key.Enter);
+        Assert.StartsWith("NEXT LEVEL 2: ", run.WaitForDialog());
+        run.Tap(Key.Enter);
+        run.WaitForPlay();
+        Assert.Equal(1, run.engine._levelIndex);
+
+        // Level 2: save, then fail; Load brings the saved position back.
+        run.Frames(30);
+        int savedTicks = run.engine._timeCounter;
+        run.Tap(Key.F5);
+        Assert.True(run.manager.CanLoadCurrentGameState());
+        Fail();
+        Assert.Equal([UIAssistant.Buttons.Load, UIAssistant.Buttons.Replay, UIAssistant.Buttons.Menu], run.dialog.assistantButtons);
+        Assert.StartsWith("BAD LUCK!  LET'S TRY AGAIN!", run.WaitForDialog());
+        Assert.InRange(run.engine._timeCounter, savedTicks, savedTicks + 1);
+        run.Tap(Key.Enter);
+        run.WaitForPlay();
+        Assert.True(run.engine.IsRoduruAlive());
+
+        // Replay starts the level over.
+        run.Frames(30);
+        Fail();
+        run.WaitForDialog();
+        run.Tap(Key.Right, Key.Enter);
+        run.WaitForPlay();
+        Assert.InRange(run.engine._timeCounter, 0, 2);
+
+        // Menu opens the main page.
+        run.Frames(30);
+        Fail();
+        run.WaitForDialog();
+        run.Tap(Key.Right, Key.Right, Key.Enter);
+        run.WaitForPage<MainPage>();
+
+        // Save and load from the main page; both close the menu and play on at once.
+        run.Tap(Key.Down, Key.Left, Key.Enter);
+        run.WaitForPlay();
+        int saved = run.engine._timeCounter;
+        run.Frames(60);
+        run.Tap(Key.Escape);
+        run.WaitForPage<MainPage>();
+        run.Tap(Key.Down, Key.Enter);
+        run.WaitForPlay();
+        Assert.InRange(run.engine._timeCounter, saved, saved + 2);
+
+        // The levels page: level 1 completed with its time, the next twenty open, the rest locked.
+        run.Tap(Key.Escape);
+        run.WaitForPage<MainPage>();
+        run.Tap(Key.Down, Key.Down, Key.Down, Key.Left, Key.Enter);
+        var levels = run.WaitForPage<LevelsPage>();
+        Assert.Equal(LevelsPage.LevelStatus.Complete, levels.levelsStatuses[0]);
+        Assert.All(levels.levelsStatuses.Skip(1).Take(20), s => Assert.Equal(LevelsPage.LevelStatus.Uncomplete, s));
+        Assert.All(levels.levelsStatuses.Skip(21), s => Assert.Equal(LevelsPage.LevelStatus.Locked, s));
+        Assert.Equal(1, levels.selectedIndex);
+        run.Tap(Key.Left, Key.Left, Key.Enter);
+        Assert.Equal(GameManager.FormatTime(time), levels.items[0].time);
+
+        // The colour page: red.
+        run.Tap(Key.Escape);
+        run.WaitForPage<MainPage>();
+        run.Tap(Key.Down, Key.Down, Key.Down, Key.Right, Key.Enter);
+        run.WaitForPage<VfxPage>();
+        run.Tap(Key.Right, Key.Enter);
+        Assert.Equal(BaseColor.RED, run.manager.baseColor);
+        Assert.Equal(BaseColor.RED, run.engine.baseColor);
+
+        // A new start keeps progress, speed and colour, and opens the main page this time.
+        run.Restart();
+        run.WaitForPage<MainPage>();
+        Assert.DoesNotContain("music track3 True", run.audio.played);
+        Assert.Equal(time, run.manager.GetLevelTime(0), 3);
+        Assert.Equal(1, run.manager.currentLevelIndex);
+        Assert.Equal(2, run.manager.gameSpeed);
+        Assert.Equal(BaseColor.RED, run.manager.baseColor);
+    }
+
+    private void PlayTicks(Replay replay)
+    {
+        var run = _run;
+        var held = VXControlKey.CONTROL_KEY_NONE;
+        for (int frame = 0; frame < replay.tickCount + 600 && !run.game.gamePaused; frame++)
+        {
+            int tick = run.engine._timeCounter;
+            var key = tick < replay.tickCount ? ReplayRunner.ToControlKey(replay.KeyAt(tick)) : VXControlKey.CONTROL_KEY_NONE;
+            if (key != held)
+            {
+                Hold(held, false);
+                Hold(key, true);
+                held = key;
+            }
+            run.Frames(1);
+        }
+        Hold(held, false);
+        Assert.True(run.game.gamePaused, "the solution did not end the level");
+    }
+
+    /// <summary>Holds or lets go of the game actions that make a control key.</summary>
+    private void Hold(VXControlKey key, bool pressed)
+    {
+        int k = (int)key;
+        if (k >= 10)
+            _run.game.OnGameAction(GameManager.GameActions.Space, pressed);
+        var direction = (VXControlKey)(k % 10) switch
+        {
+            VXControlKey.CONTROL_KEY_UP => GameManager.GameActions.MoveUp,
+            VXControlKey.CONTROL_KEY_DOWN => GameManager.GameActions.MoveDown,
+            VXControlKey.CONTROL_KEY_LEFT => GameManager.GameActions.MoveLeft,
+            VXControlKey.CONTROL_KEY_RIGHT => GameManager.GameActions.MoveRight,
+            _ => (GameManager.GameActions?)null,
+        };
+        if (direction is { } d)
+            _run.game.OnGameAction(d, pressed);
+    }
+
+    /// <summary>Blows Roduru up where he stands and waits for the level's end.</summary>
+    private void Fail()
+    {
+        _run.engine.ExplodeField3x3(_run.engine._roduruPosIndex);
+        _run.RunUntil(() => _run.game.gamePaused, "the end of the level");
+    }
+}
