@@ -79,7 +79,7 @@ public static partial class MenuSceneBuilder
         levels.OnReplayEvent += gameScene.RestartLevel;
         var vfx = BuildVfxPage(kit, root);
         vfx.BaseColorChangedEvent += gameScene.OnColorChangeClicked;
-        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root),
+        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, referenceResolution),
             BuildGamepadPage(kit, root), BuildKeyboardPage(kit, root), BuildHelpPage(kit, root), BuildChipPage(kit, root)]);
 
         manager.onMenuOpenComplete += mainMenu.OnMenuOpenComplete;
@@ -239,27 +239,6 @@ public static partial class MenuSceneBuilder
         back.upControl = buttons[4];
         page.SetParts(buttons, buttons.Select(MenuKit.CaptionOf).ToArray(), kit.art[InterfaceArt.ColorButton], kit.art[InterfaceArt.ColorButtonSelected]);
         page.initialFocusControl = buttons[0];
-        return page;
-    }
-
-    private static ControlsPage BuildControlsPage(MenuKit kit, SceneNode root)
-    {
-        var page = Page<ControlsPage>(kit, root, "CONTROLS");
-        var n = page.node;
-        kit.Label("Touch Label", n, "ON-SCREEN DIRECTION BUTTONS", new Vector2(0f, 180f), new Vector2(700f, 30f), 2f, color: MenuKit.Heading);
-        var on = kit.Button("ON", n, new Vector2(-COLUMN / 2f, 130f), WIDE, page.OnButtonTcArrowsClick, InterfaceArt.SpeedButton);
-        var off = kit.Button("OFF", n, new Vector2(COLUMN / 2f, 130f), WIDE, page.OnButtonTcOffClick, InterfaceArt.SpeedButton);
-        kit.Label("Layouts Label", n, "KEYS AND BUTTONS", new Vector2(0f, 40f), new Vector2(700f, 30f), 2f, color: MenuKit.Heading);
-        var gamepad = kit.Button("GAMEPAD", n, new Vector2(-COLUMN / 2f, -10f), WIDE, page.OnGamepadLayoutClick);
-        var keyboard = kit.Button("KEYBOARD", n, new Vector2(COLUMN / 2f, -10f), WIDE, page.OnKeyboardLayoutClick);
-        var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
-        MenuKit.Row(on, off);
-        MenuKit.Row(gamepad, keyboard);
-        MenuKit.Column(on, gamepad, back);
-        MenuKit.Column(off, keyboard);
-        keyboard.downControl = back;
-        page.SetParts(on, off, MenuKit.CaptionOf(on), MenuKit.CaptionOf(off), kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected]);
-        page.initialFocusControl = on;
         return page;
     }
 

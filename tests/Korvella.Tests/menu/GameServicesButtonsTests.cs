@@ -7,7 +7,7 @@ public sealed class GameServicesButtonsTests
     [Fact]
     public void SignedInTheLeaderboardOpensAtOnceAndShowsThePostedTotals()
     {
-        using var rig = new GameServicesMenuRig();
+        using var rig = new MenuRig();
         Assert.True(rig.manager.gpsIsAuthenticated);
         rig.manager.currentLevelIndex = 0;
         rig.manager.AdvanceToNextLevel(30f);
@@ -24,7 +24,7 @@ public sealed class GameServicesButtonsTests
     [Fact]
     public void TheAchievementsScreenListsAllFourteenWithTheirState()
     {
-        using var rig = new GameServicesMenuRig();
+        using var rig = new MenuRig();
         for (int i = 0; i < 3; i++)
             rig.manager.IncrementAchievement(Achievements.Name.Sisyphean);
         rig.manager.UnlockAchievement(Achievements.Name.RemoteAccess);
@@ -41,7 +41,7 @@ public sealed class GameServicesButtonsTests
     [Fact]
     public void WhileAScreenIsOpenTheMenuIgnoresTheControllersAndBackClosesOnlyTheScreen()
     {
-        using var rig = new GameServicesMenuRig();
+        using var rig = new MenuRig();
         rig.mainPage.OnAchievementsClicked(null!);
         rig.host.Step();
         var focusedBefore = rig.mainPage.GetFocusedControl();
@@ -63,7 +63,7 @@ public sealed class GameServicesButtonsTests
     [Fact]
     public void WithoutTheServiceTheNotInstalledNoticeNamesOurGameServices()
     {
-        using var rig = new GameServicesMenuRig(servicesEnabled: false);
+        using var rig = new MenuRig(servicesEnabled: false);
         Assert.Null(rig.screen);
         rig.mainPage.OnScoresClicked(null!);
         rig.Seconds(6f);
@@ -77,7 +77,7 @@ public sealed class GameServicesButtonsTests
     [Fact]
     public void AFailedSignInSaysSoAndTwoPressesWhilePendingLeaveOneSubscriptionAndOpenTheLastScreen()
     {
-        using var rig = new GameServicesMenuRig(blockSyncFolder: true);
+        using var rig = new MenuRig(blockSyncFolder: true);
         Assert.False(rig.manager.gpsIsAuthenticated);
 
         rig.mainPage.OnScoresClicked(null!);
