@@ -10,6 +10,7 @@ public static class GameServicesScreenBuilder
     private const int ROW_COUNT = 14;
     private const float ROW_HEIGHT = 36f;
     private static readonly Vector2 PanelSize = new(1160f, 690f);
+    private static readonly Color RowColor = new(0.02f, 0.05f, 0.04f, 0.9f);
 
     public static UIGameServicesScreen Build(Scene scene, GameServicesStandIn service, UIMenuManager? menuManager, Vector2 referenceResolution)
     {
@@ -27,10 +28,10 @@ public static class GameServicesScreenBuilder
 
         var panel = kit.Picture("Panel", canvasNode, kit.art[InterfaceArt.PagePanel], Vector2.Zero, PanelSize, sliced: true);
         var title = kit.Title(panel.node, "", PanelSize.Y);
-        kit.Label("Service", panel.node, GameServicesStandIn.SERVICE_NAME, new Vector2(0f, PanelSize.Y / 2f - 74f), new Vector2(700f, 20f), 1f,
+        kit.Label("Service", panel.node, GameServicesStandIn.SERVICE_NAME, new Vector2(0f, PanelSize.Y / 2f - 76f), new Vector2(700f, 24f), 2f,
             color: new Color(0.5f, 0.7f, 0.6f, 1f));
 
-        float top = PanelSize.Y / 2f - 110f;
+        float top = PanelSize.Y / 2f - 118f;
         var rows = Enumerable.Range(0, ROW_COUNT).Select(i => Row(kit, panel.node, new Vector2(0f, top - i * ROW_HEIGHT))).ToList();
 
         float bottom = -PanelSize.Y / 2f + 44f;
@@ -48,15 +49,14 @@ public static class GameServicesScreenBuilder
         float width = PanelSize.X - 80f;
         var node = kit.Node("Row", parent);
         var frame = node.AddComponent<Image>();
-        frame.sprite = kit.art[InterfaceArt.LevelRow];
-        frame.type = Image.Type.Sliced;
+        frame.color = RowColor;
         frame.raycastTarget = false;
         MenuKit.Place(frame.rectTransform, position, new Vector2(width, ROW_HEIGHT - 4f));
         float left = -width / 2f;
         var icon = kit.Picture("Icon", node, null, new Vector2(left + 24f, 0f), new Vector2(24f, 24f));
         var first = kit.Label("First", node, "", new Vector2(left + 50f + 150f, 0f), new Vector2(300f, ROW_HEIGHT), 2f, TextAnchor.MiddleLeft);
         var second = kit.Label("Second", node, "", new Vector2(left + 360f + 230f, 0f), new Vector2(460f, ROW_HEIGHT), 2f, TextAnchor.MiddleLeft);
-        var third = kit.Label("Third", node, "", new Vector2(-left - 100f - 80f, 0f), new Vector2(160f, ROW_HEIGHT), 2f, TextAnchor.MiddleRight);
+        var third = kit.Label("Third", node, "", new Vector2(-left - 160f - 80f, 0f), new Vector2(160f, ROW_HEIGHT), 2f, TextAnchor.MiddleRight);
         var delete = kit.Button("DELETE", node, new Vector2(-left - 60f - 20f, 0f), 120f);
         delete.node.SetActive(false);
         node.SetActive(false);

@@ -79,7 +79,7 @@ public static partial class MenuSceneBuilder
         levels.OnReplayEvent += gameScene.RestartLevel;
         var vfx = BuildVfxPage(kit, root);
         vfx.BaseColorChangedEvent += gameScene.OnColorChangeClicked;
-        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root),
+        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, referenceResolution),
             BuildGamepadPage(kit, root), BuildKeyboardPage(kit, root), BuildHelpPage(kit, root), BuildChipPage(kit, root)]);
 
         manager.onMenuOpenComplete += mainMenu.OnMenuOpenComplete;
@@ -242,27 +242,6 @@ public static partial class MenuSceneBuilder
         return page;
     }
 
-    private static ControlsPage BuildControlsPage(MenuKit kit, SceneNode root)
-    {
-        var page = Page<ControlsPage>(kit, root, "CONTROLS");
-        var n = page.node;
-        kit.Label("Touch Label", n, "ON-SCREEN DIRECTION BUTTONS", new Vector2(0f, 180f), new Vector2(700f, 30f), 2f, color: MenuKit.Heading);
-        var on = kit.Button("ON", n, new Vector2(-COLUMN / 2f, 130f), WIDE, page.OnButtonTcArrowsClick, InterfaceArt.SpeedButton);
-        var off = kit.Button("OFF", n, new Vector2(COLUMN / 2f, 130f), WIDE, page.OnButtonTcOffClick, InterfaceArt.SpeedButton);
-        kit.Label("Layouts Label", n, "KEYS AND BUTTONS", new Vector2(0f, 40f), new Vector2(700f, 30f), 2f, color: MenuKit.Heading);
-        var gamepad = kit.Button("GAMEPAD", n, new Vector2(-COLUMN / 2f, -10f), WIDE, page.OnGamepadLayoutClick);
-        var keyboard = kit.Button("KEYBOARD", n, new Vector2(COLUMN / 2f, -10f), WIDE, page.OnKeyboardLayoutClick);
-        var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
-        MenuKit.Row(on, off);
-        MenuKit.Row(gamepad, keyboard);
-        MenuKit.Column(on, gamepad, back);
-        MenuKit.Column(off, keyboard);
-        keyboard.downControl = back;
-        page.SetParts(on, off, MenuKit.CaptionOf(on), MenuKit.CaptionOf(off), kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected]);
-        page.initialFocusControl = on;
-        return page;
-    }
-
     private static void LayoutButtons(MenuKit kit, SceneNode n, Action<FocusableControl> back, Action<FocusableControl> play, AbstractMenuPage page)
     {
         var controls = kit.Button("CONTROLS", n, new Vector2(-COLUMN / 2f - 20f, BottomRow), 260f, back);
@@ -333,8 +312,11 @@ public static partial class MenuSceneBuilder
         var text = kit.Label("Chip Text", n, "", new Vector2(130f, 40f), new Vector2(500f, 420f), 2f, TextAnchor.MiddleLeft);
         var typeWriter = text.node.AddComponent<UITextTypeWriter>();
         typeWriter.text = HelpContent.ChipText;
-        var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
+        var savedGames = kit.Button("SAVED GAMES", n, new Vector2(-COLUMN / 2f - 20f, BottomRow), 260f, page.OnSavedGamesClicked);
+        var back = MainMenuButton(kit, n, page.OnMainMenuClicked, COLUMN / 2f + 20f);
+        MenuKit.Row(savedGames, back);
         page.SetParts(typeWriter, picture);
+        page.savedGamesButton = savedGames;
         page.initialFocusControl = back;
         return page;
     }

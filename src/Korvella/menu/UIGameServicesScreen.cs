@@ -129,7 +129,7 @@ public sealed class UIGameServicesScreen : Component
         _title.text = "LEADERBOARD";
         _footer.text = entries.Count == 0 ? "NO SCORES YET: COMPLETE A LEVEL" : "YOUR BEST TOTAL SCORES";
         for (int i = 0; i < entries.Count && i < _rows.Count; i++)
-            Show(_rows[i], _unlocked, $"{i + 1}.", entries[i].score.ToString("N0", CultureInfo.InvariantCulture), FormatDate(entries[i].postedUtc), i == 0 ? Done : MenuKit.Ink);
+            Show(_rows[i], null, $"{i + 1}.", entries[i].score.ToString("N0", CultureInfo.InvariantCulture), FormatDate(entries[i].postedUtc), i == 0 ? Done : MenuKit.Ink);
     }
 
     private void FillSavedGames()
@@ -146,10 +146,11 @@ public sealed class UIGameServicesScreen : Component
         }
     }
 
-    private static void Show(GameServicesScreenRow row, Sprite icon, string first, string second, string third, Color color)
+    private static void Show(GameServicesScreenRow row, Sprite? icon, string first, string second, string third, Color color)
     {
         row.node.SetActive(true);
         row.icon.sprite = icon;
+        row.icon.node.SetActive(icon != null);
         row.first.text = first;
         row.first.color = color;
         row.second.text = second;

@@ -7,7 +7,7 @@ public sealed class GameServicesButtonsTests
     [Fact]
     public void SignedInTheLeaderboardOpensAtOnceAndShowsThePostedTotals()
     {
-        using var rig = new GameServicesMenuRig();
+        using var rig = new MenuRig();
         Assert.True(rig.manager.gpsIsAuthenticated);
         rig.manager.currentLevelIndex = 0;
         rig.manager.AdvanceToNextLevel(30f);
@@ -24,7 +24,7 @@ public sealed class GameServicesButtonsTests
     [Fact]
     public void TheAchievementsScreenListsAllFourteenWithTheirState()
     {
-        using var rig = new GameServicesMenuRig();
+        using var rig = new MenuRig();
         for (int i = 0; i < 3; i++)
             rig.manager.IncrementAchievement(Achievements.Name.Sisyphean);
         rig.manager.UnlockAchievement(Achievements.Name.RemoteAccess);
@@ -41,7 +41,7 @@ public sealed class GameServicesButtonsTests
     [Fact]
     public void WhileAScreenIsOpenTheMenuIgnoresTheControllersAndBackClosesOnlyTheScreen()
     {
-        using var rig = new GameServicesMenuRig();
+        using var rig = new MenuRig();
         rig.mainPage.OnAchievementsClicked(null!);
         rig.host.Step();
         var focusedBefore = rig.mainPage.GetFocusedControl();
@@ -63,7 +63,7 @@ public sealed class GameServicesButtonsTests
     [Fact]
     public void WithoutTheServiceTheNotInstalledNoticeNamesOurGameServices()
     {
-        using var rig = new GameServicesMenuRig(servicesEnabled: false);
+        using var rig = new MenuRig(servicesEnabled: false);
         Assert.Null(rig.screen);
         rig.mainPage.OnScoresClicked(null!);
         rig.Seconds(6f);
@@ -77,7 +77,7 @@ public sealed class GameServicesButtonsTests
     [Fact]
     public void AFailedSignInSaysSoAndTwoPressesWhilePendingLeaveOneSubscriptionAndOpenTheLastScreen()
     {
-        using var rig = new GameServicesMenuRig(blockSyncFolder: true);
+        using var rig = new MenuRig(blockSyncFolder: true);
         Assert.False(rig.manager.gpsIsAuthenticated);
 
         rig.mainPage.OnScoresClicked(null!);
@@ -97,5 +97,43 @@ public sealed class GameServicesButtonsTests
         Assert.Equal(GameServicesScreen.Achievements, rig.screen!.screen);
         Assert.Equal(1, rig.SignInSubscriptions());
         Assert.Equal(MainPage.GpsService.None, rig.mainPage.pendingGpsService);
+    }
+
+    [Fact]
+    public void TheChipPageOpensTheSavedGamesWhichCanBeDeleted()
+    {
+        using var rig = new MenuRig();
+        rig.Seconds(0.5f); // the start-up synchronisation commits gamesync.dat
+        File.WriteAllBytes(Path.Combine(rig.syncFolder, "other.dat"), [1, 2, 3]);
+        File.SetLastWriteTimeUtc(Path.Combine(rig.syncFolder, "other.dat"), DateTime.UtcNow.AddDays(-1));
+        File.WriteAllBytes(Path.Combine(rig.syncFolder, "../outside.dat"), [1]);
+
+        rig.menu.ShowPage(MenuPageType.Chip, false);
+        rig.Seconds(2f);
+        var chip = Assert.IsType<ChipPage>(rig.menu.currentPage);
+        chip.OnSavedGamesClicked(null!);
+        Assert.Equal(GameServicesScreen.SavedGames, rig.screen!.screen);
+        rig.host.Step();
+        Assert.True(rig.Shows("SELECT SAVED GAME"));
+        var shown = rig.screen.rows.Where(r => r.node.activeSelf).ToList();
+        Assert.Equal(["gamesync.dat", "other.dat"], shown.Select(r => r.first.text));
+        Assert.All(shown, r => Assert.True(r.delete.node.activeSelf));
+
+        shown[1].delete.InvokeOnControlClicked();
+        Assert.False(File.Exists(Path.Combine(rig.syncFolder, "other.dat")));
+        Assert.True(File.Exists(Path.Combine(rig.syncFolder, "../outside.dat")));
+        Assert.Equal(["gamesync.dat"], rig.screen.rows.Where(r => r.node.activeSelf).Select(r => r.first.text));
+        Assert.True(rig.screen.backButton.focused);
+    }
+
+    [Fact]
+    public void WithoutSignInTheChipPageOffersNoSavedGames()
+    {
+        using var rig = new MenuRig(blockSyncFolder: true);
+        rig.menu.ShowPage(MenuPageType.Chip, false);
+        rig.Seconds(2f);
+        var chip = Assert.IsType<ChipPage>(rig.menu.currentPage);
+        Assert.False(chip.savedGamesButton!.node.activeSelf);
+        Assert.Null(chip.savedGamesButton.rightControl!.leftControl);
     }
 }

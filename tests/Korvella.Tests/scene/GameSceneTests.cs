@@ -64,8 +64,17 @@ public sealed class GameSceneTests : IDisposable
         _rig.manager.gameSpeed = speed;
         int ticks = _rig.engine._timeCounter;
         float time = _rig.engine.levelTime;
-        _rig.Frames(60);
+        var ran = new List<bool>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            var before = (_rig.engine._timeCounter, _rig.engine._isOddFrame);
+            _rig.Frames(1);
+            ran.Add(before != (_rig.engine._timeCounter, _rig.engine._isOddFrame));
+        }
         // Low speed runs on every second frame; a normal run alternates logic and in-between; a fast run is all logic.
+        Assert.Equal(speed == 0 ? 30 : 60, ran.Count(r => r));
+        if (speed == 0)
+            Assert.All(ran.Zip(ran.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
         Assert.Equal(logicTicks, _rig.engine._timeCounter - ticks);
         Assert.Equal(1f, _rig.engine.levelTime - time, 3);
     }

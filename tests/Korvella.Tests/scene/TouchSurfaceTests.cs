@@ -90,19 +90,22 @@ public sealed class TouchSurfaceTests : IDisposable
         Assert.InRange(Vector2.Distance(new Vector2(screen.X, screen.Y), _at + new Vector2(60f, 0f)), 0f, 0.01f);
     }
 
-    [Fact]
-    public void PinchingPastTheMaximumStopsThereButStillPans()
+    [Theory]
+    [InlineData(1000f, 40f)]
+    [InlineData(-1000f, -40f)]
+    public void PinchingPastABoundStopsThereButStillPans(float zoomTo, float spread)
     {
         var engine = _rig.engine;
-        _rig.game.Zoom(1000f);
+        _rig.game.Zoom(zoomTo);
+        float bound = engine.playfieldScale;
         engine.playfieldPosition = engine.ClampPlayfieldPos(engine.PosToParentCenterClamped(30 * 32f, 12 * 32f));
         var position = engine.playfieldPosition;
         _rig.host.PointerDown(1, _at);
         _rig.host.PointerDown(2, _at + new Vector2(100f, 0f));
-        // Spread by 40 and shift the midpoint by 20 to the right.
-        _rig.host.PointerMove(2, _at + new Vector2(140f, 0f));
-        Assert.Equal(engine.maxPlayfieldZoom, engine.playfieldScale);
-        Assert.Equal(position + new Vector2(20f, 0f), engine.playfieldPosition);
+        // The second finger alone moves, so the midpoint moves half as far.
+        _rig.host.PointerMove(2, _at + new Vector2(100f + spread, 0f));
+        Assert.Equal(bound, engine.playfieldScale);
+        Assert.Equal(position + new Vector2(spread / 2f, 0f), engine.playfieldPosition);
     }
 
     [Fact]

@@ -5,13 +5,13 @@ namespace Korvella.Tests.Menus;
 
 /// <summary>
 /// The whole game in the headless host with our own game service on a
-/// temporary data directory and sync folder, run until the main page is on screen.
+/// temporary data directory and sync folder, run until the main page of the menu is on screen.
 /// </summary>
-public sealed class GameServicesMenuRig : IDisposable
+public sealed class MenuRig : IDisposable
 {
     private readonly Korvella.Tests.App.TestDataDirectory _dir = new();
 
-    public GameServicesMenuRig(bool servicesEnabled = true, bool blockSyncFolder = false)
+    public MenuRig(bool servicesEnabled = true, bool blockSyncFolder = false)
     {
         syncFolder = Path.Combine(_dir.path, "shared");
         if (blockSyncFolder)
@@ -49,6 +49,14 @@ public sealed class GameServicesMenuRig : IDisposable
                 host.Step();
         }
         Assert.IsType<MainPage>(menu.currentPage);
+    }
+
+    public ControlsPage OpenControlsPage()
+    {
+        menu.ShowPage(MenuPageType.Controls, false);
+        for (int i = 0; i < 300 && menu.currentPage is not ControlsPage; i++)
+            host.Step();
+        return Assert.IsType<ControlsPage>(menu.currentPage);
     }
 
     public void UnblockSyncFolder() => File.Delete(syncFolder);

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Korvella.Platform;
+
+namespace Korvella.Tests.Menus;
+
+public sealed class ControlSetupTests : IDisposable
+{
+    private const float ScreenHeight = 1080f; // the display the headless host reports
+    private readonly MenuRig _rig = new();
+    private readonly ControlsPage _page;
+
+    public ControlSetupTests()
+    {
+        var gm = _rig.manager;
+        gm.touchControlPosUp = new Vector2(300f, 420f);
+        gm.touchControlPosDown = new Vector2(300f, 180f);
+        gm.touchControlPosLeft = new Vector2(1500f, 180f);
+        gm.touchControlPosRight = new Vector2(1750f, 180f);
+        gm.touchControlsScale = 0.33f;
+        gm.touchControlsAlpha = 0.5f;
+        _page = _rig.OpenControlsPage();
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private (Vector2, Vector2, Vector2, Vector2, float, float) StoredLayout()
+    {
+        var gm = _rig.manager;
+        return (gm.touchControlPosUp, gm.touchControlPosDown, gm.touchControlPosLeft, gm.touchControlPosRight, gm.touchControlsScale, gm.touchControlsAlpha);
+    }
+
+    private UIImageDragger Up => _page.arrowDraggers[0];
+
+    private void Enter()
+    {
+        _page.OnControlSetupClick(null!);
+        _rig.Seconds(2f);
+        Assert.True(_page.setupMenu.TouchEnabled);
+        Assert.Equal(GameManager.InputMode.None, _rig.manager.inputMode);
+    }
+
+    private void Leave()
+    {
+        _page.OnControlSetupExitClick(null!);
+        _rig.Seconds(2f);
+        Assert.False(_page.isEditorOpen);
+    }
+
+    [Fact]
+    public void EnteringAndLeavingWithoutChangesStoresTheSameLayoutAndBringsThePageBack()
+    {
+        var before = StoredLayout();
+        Enter();
+        Assert.Equal([new(300f, 420f), new(300f, 180f), new(1500f, 180f), new(1750f, 180f)], _page.arrowDraggers.Select(a => a.Position));
+        Assert.Equal(new Vector2(0.33f * ScreenHeight), Up.node.GetComponent<RectTransform>()!.sizeDelta);
+        Assert.False(_rig.menu.connectorImage.node.activeSelf);
+        Leave();
+        Assert.Equal(before, StoredLayout());
+        Assert.Equal(GameManager.InputMode.Menu, _rig.manager.inputMode);
+        Assert.True(_rig.menu.connectorImage.node.activeSelf);
+        Assert.Equal(_rig.menu.pageEndPos, _page.rectTransform.anchoredPosition);
+        Assert.True(_page.initialFocusControl!.focused);
+        Assert.All(_page.menuControls, c => Assert.True(c.touchEnabled));
+    }
+
+    [Fact]
+    public void TheArrowsFadeUpToTheStoredOpacityNotToFullOpacity()
+    {
+        _page.OnControlSetupClick(null!);
+        float highest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            _rig.host.Step();
+            if (_page.arrowDraggers[0].node.activeInHierarchy)
+                highest = Math.Max(highest, Up.Alpha);
+            if (highest > 0f && highest < 0.5f)
+                Assert.False(_page.setupMenu.TouchEnabled); // still fading in
+        }
+        Assert.Equal(0.5f, highest);
+        Assert.All(_page.arrowDraggers, a => Assert.Equal(0.5f, a.Alpha));
+        Assert.Equal(1f, _page.setupMenu.Alpha);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.2f, 0f, 0.2f)]
+    [InlineData(1f, 0.4f, 1f, 1.0f)]
+    [InlineData(-3f, 0.2f, 7f, 1.0f)]
+    public void SliderEndsGiveTheSizeAndOpacityRangeAndLeavingStoresThem(float size, float scale, float brightness, float alpha)
+    {
+        Enter();
+        _page.OnSizeSliderValueChanged(null!, size);
+        _page.OnBrightnessValueChanged(null!, brightness);
+        Assert.All(_page.arrowDraggers, a =>
+        {
+            Assert.Equal(scale * ScreenHeight, a.node.GetComponent<RectTransform>()!.sizeDelta.X, 3);
+            Assert.Equal(alpha, a.Alpha, 5);
+            Assert.Equal(alpha, a.node.GetComponent<Image>()!.color.A, 5);
+        });
+        var before = StoredLayout();
+        Assert.NotEqual(scale, before.Item5);
+        Leave();
+        Assert.Equal(scale, _rig.manager.touchControlsScale, 5);
+        Assert.Equal(alpha, _rig.manager.touchControlsAlpha, 5);
+    }
+
+    [Fact]
+    public void ResetThenLeaveStoresTheDefaultsAndADragAfterTheResetIsKept()
+    {
+        var gm = _rig.manager;
+        Enter();
+        _page.OnControlSetupResetClick(null!);
+        Assert.Equal((300f, 420f), (gm.touchControlPosUp.X, gm.touchControlPosUp.Y)); // nothing stored yet
+        Leave();
+        Assert.Equal((gm.defaultTouchControlPosUp, gm.defaultTouchControlPosDown, gm.defaultTouchControlPosLeft, gm.defaultTouchControlPosRight,
+            gm.defaultTouchControlsScale, gm.defaultTouchControlsAlpha), StoredLayout());
+
+        Enter();
+        _page.OnControlSetupResetClick(null!);
+        // Drag the up arrow by 100 window pixels right and 50 up; the window is 1280 × 720 and the editor's field is laid out in display pixels.
+        var scale = Up.node.GetComponent<RectTransform>()!.canvas!.scaleFactor;
+        var start = Up.node.GetComponent<RectTransform>()!.screenRect.center;
+        _rig.host.PointerDown(PointerEventData.MousePointerId, start);
+        _rig.host.PointerMove(PointerEventData.MousePointerId, start + new Vector2(50f, 25f));
+        _rig.host.PointerMove(PointerEventData.MousePointerId, start + new Vector2(100f, 50f));
+        _rig.host.PointerUp(PointerEventData.MousePointerId, start + new Vector2(100f, 50f));
+        var expected = gm.defaultTouchControlPosUp + new Vector2(100f, 50f) / scale;
+        Assert.Equal(expected, Up.Position);
+        Leave();
+        Assert.Equal(expected, gm.touchControlPosUp);
+        Assert.Equal(gm.defaultTouchControlPosDown, gm.touchControlPosDown);
+    }
+
+    [Fact]
+    public void ControllerMenuActionsDoNothingWhileTheEditorIsOpen()
+    {
+        Enter();
+        var before = StoredLayout();
+        foreach (var key in new[] { Key.Down, Key.Enter, Key.Escape, Key.F10, Key.Up, Key.Left, Key.Backspace })
+            _rig.host.TapKey(key);
+        _rig.Seconds(1.5f);
+        Assert.True(_page.isEditorOpen);
+        Assert.True(_page.setupMenu.TouchEnabled);
+        Assert.Same(_page, _rig.menu.currentPage);
+        Assert.Equal(_rig.menu.pageStartPos, _page.rectTransform.anchoredPosition);
+        Assert.Equal(before, StoredLayout());
+        Assert.DoesNotContain(_page.menuControls, c => c.focused);
+    }
+}
