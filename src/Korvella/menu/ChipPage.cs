@@ -3,7 +3,7 @@ using Korvella.Platform;
 namespace Korvella;
 
 /// <summary>A fixed text typed out letter by letter beside a picture that fades in.</summary>
-public sealed class ChipPage : AbstractMenuPage
+public sealed partial class ChipPage : AbstractMenuPage
 {
     private const float PICTURE_FADE_DURATION = 0.5f;
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
@@ -23,6 +23,7 @@ public sealed class ChipPage : AbstractMenuPage
     public override void PageWillShow()
     {
         _textTypeWriter.Clear();
+        UpdateSavedGamesButton();
         StopRoutine(_helpImageRoutine);
         _helpImage.color = Clear;
     }

@@ -312,8 +312,11 @@ public static partial class MenuSceneBuilder
         var text = kit.Label("Chip Text", n, "", new Vector2(130f, 40f), new Vector2(500f, 420f), 2f, TextAnchor.MiddleLeft);
         var typeWriter = text.node.AddComponent<UITextTypeWriter>();
         typeWriter.text = HelpContent.ChipText;
-        var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
+        var savedGames = kit.Button("SAVED GAMES", n, new Vector2(-COLUMN / 2f - 20f, BottomRow), 260f, page.OnSavedGamesClicked);
+        var back = MainMenuButton(kit, n, page.OnMainMenuClicked, COLUMN / 2f + 20f);
+        MenuKit.Row(savedGames, back);
         page.SetParts(typeWriter, picture);
+        page.savedGamesButton = savedGames;
         page.initialFocusControl = back;
         return page;
     }

@@ -98,4 +98,42 @@ public sealed class GameServicesButtonsTests
         Assert.Equal(1, rig.SignInSubscriptions());
         Assert.Equal(MainPage.GpsService.None, rig.mainPage.pendingGpsService);
     }
+
+    [Fact]
+    public void TheChipPageOpensTheSavedGamesWhichCanBeDeleted()
+    {
+        using var rig = new MenuRig();
+        rig.Seconds(0.5f); // the start-up synchronisation commits gamesync.dat
+        File.WriteAllBytes(Path.Combine(rig.syncFolder, "other.dat"), [1, 2, 3]);
+        File.SetLastWriteTimeUtc(Path.Combine(rig.syncFolder, "other.dat"), DateTime.UtcNow.AddDays(-1));
+        File.WriteAllBytes(Path.Combine(rig.syncFolder, "../outside.dat"), [1]);
+
+        rig.menu.ShowPage(MenuPageType.Chip, false);
+        rig.Seconds(2f);
+        var chip = Assert.IsType<ChipPage>(rig.menu.currentPage);
+        chip.OnSavedGamesClicked(null!);
+        Assert.Equal(GameServicesScreen.SavedGames, rig.screen!.screen);
+        rig.host.Step();
+        Assert.True(rig.Shows("SELECT SAVED GAME"));
+        var shown = rig.screen.rows.Where(r => r.node.activeSelf).ToList();
+        Assert.Equal(["gamesync.dat", "other.dat"], shown.Select(r => r.first.text));
+        Assert.All(shown, r => Assert.True(r.delete.node.activeSelf));
+
+        shown[1].delete.InvokeOnControlClicked();
+        Assert.False(File.Exists(Path.Combine(rig.syncFolder, "other.dat")));
+        Assert.True(File.Exists(Path.Combine(rig.syncFolder, "../outside.dat")));
+        Assert.Equal(["gamesync.dat"], rig.screen.rows.Where(r => r.node.activeSelf).Select(r => r.first.text));
+        Assert.True(rig.screen.backButton.focused);
+    }
+
+    [Fact]
+    public void WithoutSignInTheChipPageOffersNoSavedGames()
+    {
+        using var rig = new MenuRig(blockSyncFolder: true);
+        rig.menu.ShowPage(MenuPageType.Chip, false);
+        rig.Seconds(2f);
+        var chip = Assert.IsType<ChipPage>(rig.menu.currentPage);
+        Assert.False(chip.savedGamesButton!.node.activeSelf);
+        Assert.Null(chip.savedGamesButton.rightControl!.leftControl);
+    }
 }
