@@ -7,6 +7,14 @@ public static class TextProbe
 {
     public static string Visible(Text text) => Visible(text.text);
 
+    /// <summary>Every character the text lays out, transparent ones included.</summary>
+    public static string All(string markup)
+    {
+        var chars = new List<StyledChar>();
+        RichText.Parse(markup, true, chars, []);
+        return new string(chars.Select(c => c.Char).ToArray());
+    }
+
     public static string Visible(string markup)
     {
         var chars = new List<StyledChar>();
