@@ -58,6 +58,7 @@ public static class GameServicesScreenBuilder
         var second = kit.Label("Second", node, "", new Vector2(left + 360f + 230f, 0f), new Vector2(460f, ROW_HEIGHT), 2f, TextAnchor.MiddleLeft);
         var third = kit.Label("Third", node, "", new Vector2(-left - 160f - 80f, 0f), new Vector2(160f, ROW_HEIGHT), 2f, TextAnchor.MiddleRight);
         var delete = kit.Button("DELETE", node, new Vector2(-left - 60f - 20f, 0f), 120f);
+        delete.controlImage.rectTransform.sizeDelta = new Vector2(120f, ROW_HEIGHT - 4f); // one row high, clear of its neighbours
         delete.node.SetActive(false);
         node.SetActive(false);
         return new GameServicesScreenRow(node, icon, first, second, third, delete);

@@ -136,4 +136,18 @@ public sealed class GameServicesButtonsTests
         Assert.False(chip.savedGamesButton!.node.activeSelf);
         Assert.Null(chip.savedGamesButton.rightControl!.leftControl);
     }
+
+    [Fact]
+    public void OpeningTheMenuTakesTheBetterTimesOfTheCloudFile()
+    {
+        using var rig = new MenuRig();
+        rig.Seconds(0.5f);
+        var levels = new float[111];
+        levels[4] = 123f;
+        File.WriteAllBytes(Path.Combine(rig.syncFolder, "gamesync.dat"), System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new { levels }));
+        Assert.Equal(0f, rig.manager.GetLevelTime(4));
+        rig.gameScene.OpenMainMenu();
+        rig.Seconds(0.2f);
+        Assert.Equal(123f, rig.manager.GetLevelTime(4));
+    }
 }
