@@ -23,19 +23,20 @@ public static class ControlsDescription
         (InputAction.PanX, "Look around"),
     ];
 
-    public static string Keyboard() => Describe(ControllerType.Keyboard);
+    public static IReadOnlyList<(string Action, string Bindings)> Keyboard() => Describe(ControllerType.Keyboard);
 
-    public static string Gamepad() => Describe(ControllerType.Joystick);
+    public static IReadOnlyList<(string Action, string Bindings)> Gamepad() => Describe(ControllerType.Joystick);
 
-    private static string Describe(ControllerType controller)
+    /// <summary>One line per action bound on that controller: its name, and its keys or buttons.</summary>
+    private static List<(string, string)> Describe(ControllerType controller)
     {
-        var lines = new List<string>();
+        var lines = new List<(string, string)>();
         foreach (var (action, name) in PlayActions)
         {
             var labels = DefaultBindings.SourcesOf(action, controller).Select(source => source.label).Distinct().ToList();
             if (labels.Count > 0)
-                lines.Add(name.PadRight(20, '.') + " " + string.Join(", ", labels));
+                lines.Add((name, string.Join(", ", labels)));
         }
-        return string.Join("\n", lines);
+        return lines;
     }
 }

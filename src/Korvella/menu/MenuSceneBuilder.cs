@@ -154,9 +154,11 @@ public static partial class MenuSceneBuilder
         var page = Page<LevelsPage>(kit, root, "LEVELS");
         var n = page.node;
         const float rowHeight = 36f;
+        var listSize = new Vector2(700f, 9 * rowHeight - 4f);
+        var frame = kit.Picture("List Frame", n, kit.art[InterfaceArt.LevelRow], new Vector2(0f, 40f), listSize + new Vector2(16f, 16f), sliced: true);
+        frame.color = new Color(0.02f, 0.08f, 0.05f, 1f);
         var list = kit.Node("Level List", n);
-        var listRect = MenuKit.Place(list.AddComponent<RectTransform>(), new Vector2(0f, 40f), new Vector2(700f, 9 * rowHeight - 4f));
-        kit.Picture("List Frame", n, kit.art[InterfaceArt.LevelRow], listRect.anchoredPosition, listRect.sizeDelta + new Vector2(16f, 16f), sliced: true);
+        var listRect = MenuKit.Place(list.AddComponent<RectTransform>(), new Vector2(0f, 40f), listSize);
 
         LevelSelectorItem Row(SceneNode parent) => BuildLevelRow(kit, parent, new Vector2(700f, rowHeight));
 
@@ -244,10 +246,25 @@ public static partial class MenuSceneBuilder
 
     private static void LayoutButtons(MenuKit kit, SceneNode n, Action<FocusableControl> back, Action<FocusableControl> play, AbstractMenuPage page)
     {
-        var controls = kit.Button("CONTROLS", n, new Vector2(-COLUMN / 2f - 20f, BottomRow), 260f, back);
-        var resume = kit.Button("PLAY", n, new Vector2(COLUMN / 2f + 20f, BottomRow), 260f, play);
+        // A little lower than on other pages: the pictures and the lines of bindings need the room.
+        var controls = kit.Button("CONTROLS", n, new Vector2(-COLUMN / 2f - 20f, BottomRow - 14f), 260f, back);
+        var resume = kit.Button("PLAY", n, new Vector2(COLUMN / 2f + 20f, BottomRow - 14f), 260f, play);
         MenuKit.Row(controls, resume);
         page.initialFocusControl = resume;
+    }
+
+    /// <summary>The picture under the title, and under it the actions in one column and their keys or buttons in the next.</summary>
+    private static void LayoutPicture(MenuKit kit, SceneNode page, Sprite picture, IReadOnlyList<(string Action, string Bindings)> lines)
+    {
+        const float top = 250f;
+        kit.Picture("Layout Picture", page, picture, new Vector2(0f, top - picture.Height / 2f), new Vector2(picture.Width, picture.Height));
+        // Lines ten font pixels apart (a pixel closer than usual) so a dozen of them fit under the tallest picture.
+        const float lineStep = 20f, glyphHeight = 18f;
+        float height = (lines.Count - 1) * lineStep + glyphHeight;
+        float y = top - picture.Height - 2f - height / 2f;
+        var actions = kit.Label("Actions", page, string.Join("\n", lines.Select(l => l.Action)), new Vector2(-240f, y), new Vector2(260f, height), 2f, TextAnchor.UpperLeft, MenuKit.Heading);
+        var keys = kit.Label("Bindings", page, string.Join("\n", lines.Select(l => l.Bindings)), new Vector2(140f, y), new Vector2(500f, height), 2f, TextAnchor.UpperLeft);
+        actions.lineSpacing = keys.lineSpacing = 10f / 11f;
     }
 
     private static GamepadLayoutPage BuildGamepadPage(MenuKit kit, SceneNode root)
@@ -255,8 +272,7 @@ public static partial class MenuSceneBuilder
         var page = Page<GamepadLayoutPage>(kit, root, "GAMEPAD");
         var n = page.node;
         var picture = kit.art[InterfaceArt.GamepadLayout];
-        kit.Picture("Gamepad Picture", n, picture, new Vector2(0f, 130f), new Vector2(picture.Width, picture.Height));
-        kit.Label("Bindings", n, ControlsDescription.Gamepad(), new Vector2(0f, -110f), new Vector2(780f, 240f), 2f, TextAnchor.MiddleLeft);
+        LayoutPicture(kit, n, picture, ControlsDescription.Gamepad());
         LayoutButtons(kit, n, page.OnMainMenuClicked, page.OnPlayButtonClick, page);
         return page;
     }
@@ -266,8 +282,7 @@ public static partial class MenuSceneBuilder
         var page = Page<KeyboardLayoutPage>(kit, root, "KEYBOARD");
         var n = page.node;
         var picture = kit.art[InterfaceArt.KeyboardLayout];
-        kit.Picture("Keyboard Picture", n, picture, new Vector2(0f, 160f), new Vector2(picture.Width, picture.Height));
-        kit.Label("Bindings", n, ControlsDescription.Keyboard(), new Vector2(0f, -90f), new Vector2(780f, 280f), 2f, TextAnchor.MiddleLeft);
+        LayoutPicture(kit, n, picture, ControlsDescription.Keyboard());
         LayoutButtons(kit, n, page.OnMainMenuClicked, page.OnPlayButtonClick, page);
         return page;
     }
@@ -276,11 +291,11 @@ public static partial class MenuSceneBuilder
     {
         var page = Page<MenuHelpNormal>(kit, root, "HELP");
         var n = page.node;
-        var picture = kit.Picture("Help Picture", n, null, new Vector2(0f, 130f), new Vector2(512f, 248f));
-        var text = kit.Label("Help Text", n, "", new Vector2(0f, -70f), new Vector2(760f, 130f), 2f, TextAnchor.UpperCenter);
+        var picture = kit.Picture("Help Picture", n, null, new Vector2(0f, 116f), new Vector2(512f, 248f));
+        var text = kit.Label("Help Text", n, "", new Vector2(0f, -82f), new Vector2(760f, 120f), 2f, TextAnchor.UpperCenter);
         var typeWriter = text.node.AddComponent<UITextTypeWriter>();
         var indicators = kit.Node("Indicators", n);
-        MenuKit.Place(indicators.AddComponent<RectTransform>(), new Vector2(0f, -150f), new Vector2(500f, 28f));
+        MenuKit.Place(indicators.AddComponent<RectTransform>(), new Vector2(0f, -172f), new Vector2(500f, 28f));
         indicators.AddComponent<HorizontalLayoutGroup>().spacing = 8f;
         UIHelpIndicator Indicator(SceneNode parent)
         {
@@ -288,7 +303,7 @@ public static partial class MenuSceneBuilder
             var image = node.AddComponent<Image>();
             image.raycastTarget = false;
             MenuKit.Place(image.rectTransform, Vector2.Zero, new Vector2(28f, 28f));
-            kit.Label("Number", node, "", new Vector2(0f, 1f), new Vector2(28f, 28f), 1f, color: new Color(0.05f, 0.1f, 0.08f, 1f));
+            kit.Label("Number", node, "", new Vector2(0f, 1f), new Vector2(28f, 28f), 1f);
             var indicator = node.AddComponent<UIHelpIndicator>();
             indicator.SetSprites(kit.art[InterfaceArt.HelpIndicator], kit.art[InterfaceArt.HelpIndicatorActive]);
             node.SetActive(true);

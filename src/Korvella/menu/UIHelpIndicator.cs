@@ -10,6 +10,8 @@ public sealed class UIHelpIndicator : Component
     private Text _text = null!;
     private Image _image = null!;
     private bool _active;
+    private static readonly Color DarkNumber = new(0.05f, 0.1f, 0.08f, 1f);
+    private static readonly Color LightNumber = new(0.55f, 0.75f, 0.65f, 1f);
 
     public void SetSprites(Sprite inactive, Sprite active)
     {
@@ -30,6 +32,8 @@ public sealed class UIHelpIndicator : Component
         {
             _active = value;
             _image.sprite = value ? _activeSprite : _inactiveSprite;
+            // The number reads on both faces: dark on the lit one, light on the dark one.
+            _text.color = value ? DarkNumber : LightNumber;
         }
     }
 
