@@ -9,9 +9,9 @@ public sealed class WholeGameTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private static Replay LevelOneSolution()
+    private static Replay Solution(int level)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "solutions", "001.kvrp");
+        var path = Path.Combine(AppContext.BaseDirectory, "solutions", $"{level:000}.kvrp");
         Assert.True(Replay.TryDecode(File.ReadAllBytes(path), out var replay, out var error), error);
         return replay!;
     }
@@ -20,7 +20,7 @@ public sealed class WholeGameTests : IDisposable
     public void FromTheFirstRunThroughTwoLevelsToARestart()
     {
         var run = _run;
-        var replay = LevelOneSolution();
+        var replay = Solution(1);
 
         // The cover fades in over the black screen and nothing can be played under it.
         run.Frames(60);
@@ -137,6 +137,36 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(1, run.manager.currentLevelIndex);
         Assert.Equal(2, run.manager.gameSpeed);
         Assert.Equal(BaseColor.RED, run.manager.baseColor);
+    }
+
+    [Fact]
+    public void CompletingTheLastLevelCongratulatesAndOpensTheLevelsPage()
+    {
+        var run = _run;
+        var replay = Solution(111);
+        run.WaitForPage<MenuHelpNormal>();
+        run.manager.gameSpeed = 2;
+        run.manager.currentLevelIndex = 110;
+        run.game.RestartLevel();
+        run.Tap(Key.F10);
+        Assert.StartsWith("LEVEL 111: ", run.WaitForDialog());
+        run.engine.SetLevelRandomSeed(replay.initialRandomSeed);
+        run.Tap(Key.Enter);
+        run.WaitForPlay();
+
+        PlayTicks(replay);
+        Assert.StartsWith("YOU HAVE COMPLETED LEVEL 111!\n", run.WaitForDialog());
+        run.Tap(Key.Enter);
+        Assert.Equal("CONGRATULATIONS! UNBELIEVABLE!\n\nTry to complete your favorite levels even faster! Become a champion!", run.WaitForDialog());
+        run.Tap(Key.Enter);
+
+        // No next level to play: the menu opens on the levels page over the dark tint, and the last level stays current.
+        var levels = run.WaitForPage<LevelsPage>();
+        Assert.True(run.game.gamePaused);
+        Assert.True(run.game.tint1!.node.activeInHierarchy);
+        Assert.Equal(110, run.manager.currentLevelIndex);
+        Assert.Equal(110, run.engine._levelIndex);
+        Assert.Equal(LevelsPage.LevelStatus.Complete, levels.levelsStatuses[110]);
     }
 
     private void PlayTicks(Replay replay)
