@@ -18,6 +18,7 @@ public sealed class ControlsPage : AbstractMenuPage
 
     private ChoiceButtons _onOff = null!;
     private UITintScreen? _tint;
+    private Image? _barMenuIcon;
     private Color _tintColor = new(0f, 0f, 0f, 0.85f);
     private Canvas _canvasField = null!;
     private Canvas _canvasMenuButton = null!;
@@ -45,11 +46,12 @@ public sealed class ControlsPage : AbstractMenuPage
         _infoImage = infoImage;
     }
 
-    /// <summary>The editor's three layers, its pieces and the tint behind the menu.</summary>
-    internal void SetEditorParts(UITintScreen? tint, Canvas field, Canvas menuButton, Canvas menu, UIImageDragger[] arrows,
+    /// <summary>The editor's three layers, its pieces, the tint behind the menu and the bar's menu icon that the editor's picture stands in for.</summary>
+    internal void SetEditorParts(UITintScreen? tint, Image? barMenuIcon, Canvas field, Canvas menuButton, Canvas menu, UIImageDragger[] arrows,
         UIMenuButtonDragger menuButtonDragger, UIControlSetupMenu setupMenu, FocusableSlider size, FocusableSlider brightness, UITextTypeWriter plaskaText)
     {
         _tint = tint;
+        _barMenuIcon = barMenuIcon;
         _canvasField = field;
         _canvasMenuButton = menuButton;
         _canvasMenu = menu;
@@ -235,10 +237,15 @@ public sealed class ControlsPage : AbstractMenuPage
         m_gameManager.touchControlPosUp, m_gameManager.touchControlPosDown, m_gameManager.touchControlPosLeft, m_gameManager.touchControlPosRight,
     ];
 
-    /// <summary>The panel and the menu-button picture at t; the arrows at t of the opacity being shown.</summary>
+    /// <summary>
+    /// The panel and the menu-button picture at t; the arrows at t of the opacity being shown.
+    /// The bar's own menu icon fades the other way, so the draggable picture is not lost on top of it.
+    /// </summary>
     private void SetEditorAlpha(float t, float arrowAlpha)
     {
         _draggerMenuButton.Alpha = t;
+        if (_barMenuIcon != null)
+            _barMenuIcon.color = _barMenuIcon.color.WithAlpha(1f - t);
         _controlSetupMenu.Alpha = t;
         foreach (var arrow in arrows)
             arrow.Alpha = t * arrowAlpha;

@@ -44,11 +44,11 @@ public static partial class MenuSceneBuilder
         page.SetParts(on, off, MenuKit.CaptionOf(on), MenuKit.CaptionOf(off), kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected],
             infoText, infoImage);
         page.initialFocusControl = on;
-        BuildControlSetup(kit, page, gameScene.tint1, referenceResolution);
+        BuildControlSetup(kit, page, gameScene.tint1, gameScene.menuButtonIcon, referenceResolution);
         return page;
     }
 
-    private static void BuildControlSetup(MenuKit kit, ControlsPage page, UITintScreen? tint, Vector2 referenceResolution)
+    private static void BuildControlSetup(MenuKit kit, ControlsPage page, UITintScreen? tint, Image? barMenuIcon, Vector2 referenceResolution)
     {
         var field = Canvas(kit, "Control Setup Field", EDITOR_FIELD_SORTING_ORDER, GameManager.instance!.screenSize, active: false);
         UIImageDragger Arrow(string name, string sprite)
@@ -109,6 +109,6 @@ public static partial class MenuSceneBuilder
         setup.SetParts(panel, size, brightness, reset, done);
         panelNode.SetActive(true);
 
-        page.SetEditorParts(tint, field, menuButtonCanvas, menuCanvas, arrows, menuButton, setup, size, brightness, plaskaText);
+        page.SetEditorParts(tint, barMenuIcon, field, menuButtonCanvas, menuCanvas, arrows, menuButton, setup, size, brightness, plaskaText);
     }
 }

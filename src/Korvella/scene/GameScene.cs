@@ -33,6 +33,8 @@ public sealed partial class GameScene : Component
     public UITintScreen? tint1 { get; set; }
     public UIMenuTouchButton? menuTouchButton { get; set; }
     public Canvas? canvasMainMenuButton { get; set; }
+    /// <summary>The menu icon on the bar; the layout editor shows its own draggable copy in its place.</summary>
+    public Image? menuButtonIcon { get; set; }
 
     /// <summary>While true the frame update does nothing; the flows around play set and clear it.</summary>
     public bool gamePaused

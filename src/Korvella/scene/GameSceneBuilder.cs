@@ -107,7 +107,7 @@ public static class GameSceneBuilder
         var button = barNode.AddComponent<UIMenuTouchButton>();
         button.ButtonClickEvent += gameScene.OnMenuButtonClick;
 
-        Icon(scene, barNode, art[InterfaceArt.IconMenu], 12f, 32f);
+        gameScene.menuButtonIcon = Icon(scene, barNode, art[InterfaceArt.IconMenu], 12f, 32f);
         Icon(scene, barNode, art[InterfaceArt.IconTime], 80f, 32f);
         var time = Label(scene, barNode, "Time", 118f, 120f);
         Icon(scene, barNode, art[InterfaceArt.IconDevovive], 250f, 32f);
@@ -119,12 +119,13 @@ public static class GameSceneBuilder
         gameScene.canvasMainMenuButton = canvas;
     }
 
-    private static void Icon(Scene scene, SceneNode bar, Sprite sprite, float x, float size)
+    private static Image Icon(Scene scene, SceneNode bar, Sprite sprite, float x, float size)
     {
         var image = scene.CreateNode(sprite.Name, bar).AddComponent<Image>();
         image.sprite = sprite;
         image.raycastTarget = false;
         PlaceInBar(image.rectTransform, x, new Vector2(size, size));
+        return image;
     }
 
     private static Text Label(Scene scene, SceneNode bar, string name, float x, float width)

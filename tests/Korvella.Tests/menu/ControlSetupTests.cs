@@ -54,7 +54,11 @@ public sealed class ControlSetupTests : IDisposable
         Assert.Equal([new(300f, 420f), new(300f, 180f), new(1500f, 180f), new(1750f, 180f)], _page.arrowDraggers.Select(a => a.Position));
         Assert.Equal(new Vector2(0.33f * ScreenHeight), Up.node.GetComponent<RectTransform>()!.sizeDelta);
         Assert.False(_rig.menu.connectorImage.node.activeSelf);
+        // Only the draggable picture shows the menu button while the editor is up; the bar's own icon is back afterwards.
+        var barIcon = _rig.gameScene.menuButtonIcon!;
+        Assert.Equal(0f, barIcon.color.A);
         Leave();
+        Assert.Equal(1f, barIcon.color.A);
         Assert.Equal(before, StoredLayout());
         Assert.Equal(GameManager.InputMode.Menu, _rig.manager.inputMode);
         Assert.True(_rig.menu.connectorImage.node.activeSelf);
