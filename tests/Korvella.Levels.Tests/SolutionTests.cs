@@ -48,6 +48,6 @@ public sealed class SolutionTests : IDisposable
         using var session = new EngineSession(_levelSet, 0, Commands.SolutionSeed);
         var e = Assert.Throws<ScriptFailedException>(() => new ScriptPlayer(session).Play(MoveScript.Parse("U")));
         Assert.StartsWith("move 1 'U'", e.Message);
-        Assert.Contains("cannot get to (1, 9)", e.Message);
+        Assert.Contains("cannot get to (1, 0)", e.Message);
     }
 }
