@@ -1,10 +1,8 @@
 namespace Korvella;
 
-/// <summary>The picture of the gamepad's controls, reached from the controls page.</summary>
-public sealed class GamepadLayoutPage : AbstractMenuPage
+/// <summary>A static picture of one device's controls, reached from the controls page.</summary>
+public abstract class ControlsLayoutPage : AbstractMenuPage
 {
-    public override MenuPageType GetPageType() => MenuPageType.Gamepad;
-
     public override void PageRequestBack() => menuManager.ShowPage(MenuPageType.Controls, false);
 
     public void OnMainMenuClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Controls, false);
@@ -12,14 +10,14 @@ public sealed class GamepadLayoutPage : AbstractMenuPage
     public void OnPlayButtonClick(FocusableControl control) => menuManager.CloseMenu();
 }
 
-/// <summary>The picture of the keyboard's keys, reached from the controls page.</summary>
-public sealed class KeyboardLayoutPage : AbstractMenuPage
+/// <summary>The picture of the gamepad's controls.</summary>
+public sealed class GamepadLayoutPage : ControlsLayoutPage
+{
+    public override MenuPageType GetPageType() => MenuPageType.Gamepad;
+}
+
+/// <summary>The picture of the keyboard's keys.</summary>
+public sealed class KeyboardLayoutPage : ControlsLayoutPage
 {
     public override MenuPageType GetPageType() => MenuPageType.Keyboard;
-
-    public override void PageRequestBack() => menuManager.ShowPage(MenuPageType.Controls, false);
-
-    public void OnMainMenuClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Controls, false);
-
-    public void OnPlayButtonClick(FocusableControl control) => menuManager.CloseMenu();
 }

@@ -80,7 +80,9 @@ public static partial class MenuSceneBuilder
         var vfx = BuildVfxPage(kit, root);
         vfx.BaseColorChangedEvent += gameScene.OnColorChangeClicked;
         manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, referenceResolution),
-            BuildGamepadPage(kit, root), BuildKeyboardPage(kit, root), BuildHelpPage(kit, root), BuildChipPage(kit, root)]);
+            BuildLayoutPage<GamepadLayoutPage>(kit, root, "GAMEPAD", InterfaceArt.GamepadLayout, ControlsDescription.Gamepad()),
+            BuildLayoutPage<KeyboardLayoutPage>(kit, root, "KEYBOARD", InterfaceArt.KeyboardLayout, ControlsDescription.Keyboard()),
+            BuildHelpPage(kit, root), BuildChipPage(kit, root)]);
 
         manager.onMenuOpenComplete += mainMenu.OnMenuOpenComplete;
         manager.onMenuBeforeClosed += mainMenu.OnMenuBeforeClosed;
@@ -267,23 +269,12 @@ public static partial class MenuSceneBuilder
         actions.lineSpacing = keys.lineSpacing = 10f / 11f;
     }
 
-    private static GamepadLayoutPage BuildGamepadPage(MenuKit kit, SceneNode root)
+    private static T BuildLayoutPage<T>(MenuKit kit, SceneNode root, string title, string pictureName, IReadOnlyList<(string Action, string Bindings)> lines)
+        where T : ControlsLayoutPage, new()
     {
-        var page = Page<GamepadLayoutPage>(kit, root, "GAMEPAD");
-        var n = page.node;
-        var picture = kit.art[InterfaceArt.GamepadLayout];
-        LayoutPicture(kit, n, picture, ControlsDescription.Gamepad());
-        LayoutButtons(kit, n, page.OnMainMenuClicked, page.OnPlayButtonClick, page);
-        return page;
-    }
-
-    private static KeyboardLayoutPage BuildKeyboardPage(MenuKit kit, SceneNode root)
-    {
-        var page = Page<KeyboardLayoutPage>(kit, root, "KEYBOARD");
-        var n = page.node;
-        var picture = kit.art[InterfaceArt.KeyboardLayout];
-        LayoutPicture(kit, n, picture, ControlsDescription.Keyboard());
-        LayoutButtons(kit, n, page.OnMainMenuClicked, page.OnPlayButtonClick, page);
+        var page = Page<T>(kit, root, title);
+        LayoutPicture(kit, page.node, kit.art[pictureName], lines);
+        LayoutButtons(kit, page.node, page.OnMainMenuClicked, page.OnPlayButtonClick, page);
         return page;
     }
 
