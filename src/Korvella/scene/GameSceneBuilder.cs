@@ -39,13 +39,6 @@ public static class GameSceneBuilder
         return canvas;
     }
 
-    private static void Stretch(RectTransform rect)
-    {
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.sizeDelta = Vector2.Zero;
-    }
-
     /// <summary>An invisible picture over the whole playfield that still catches pointers.</summary>
     private static void BuildTouchSurface(Scene scene, GameScene gameScene)
     {
@@ -53,7 +46,7 @@ public static class GameSceneBuilder
         var node = scene.CreateNode("Touch Surface", canvas.node);
         var surface = node.AddComponent<Image>();
         surface.color = new Color(1f, 1f, 1f, 0f);
-        Stretch(surface.rectTransform);
+        MenuKit.Stretch(surface.rectTransform);
         var touches = node.AddComponent<UIMultitouchInput>();
         touches.TouchPressEvent += gameScene.OnTouchInputControlPress;
         touches.TouchMoveEvent += gameScene.OnTouchInputControlMove;
@@ -72,7 +65,7 @@ public static class GameSceneBuilder
         var display = GameManager.instance!.screenSize;
         canvas.referenceResolution = display;
         var container = scene.CreateNode("Buttons Input", canvas.node);
-        Stretch(container.AddComponent<RectTransform>());
+        MenuKit.Stretch(container.AddComponent<RectTransform>());
         gameScene.buttonsInput = container;
         gameScene.buttonUp = DirectionButton(scene, container, "Button Up", art[InterfaceArt.TouchUp], gameScene.OnTouchJoystickUp);
         gameScene.buttonDown = DirectionButton(scene, container, "Button Down", art[InterfaceArt.TouchDown], gameScene.OnTouchJoystickDown);
@@ -155,7 +148,7 @@ public static class GameSceneBuilder
         text.raycastTarget = false;
         text.fontScale = 5f;
         text.alignment = TextAnchor.MiddleCenter;
-        Stretch(text.rectTransform);
+        MenuKit.Stretch(text.rectTransform);
         text.node.SetActive(false);
         message.messageText = text;
         gameScene.screenMessage = message;
@@ -168,7 +161,7 @@ public static class GameSceneBuilder
         var image = node.AddComponent<Image>();
         image.sprite = art[InterfaceArt.Tint];
         image.color = new Color(0f, 0f, 0f, 0f);
-        Stretch(image.rectTransform);
+        MenuKit.Stretch(image.rectTransform);
         gameScene.tint1 = node.AddComponent<UITintScreen>();
         node.SetActive(false);
     }
