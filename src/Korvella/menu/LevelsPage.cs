@@ -25,8 +25,12 @@ public sealed class LevelsPage : AbstractMenuPage
     private int m_visibleItemsCount;
     private int m_visibleItemsCountHalf;
     private int m_totalItemsCount;
-    private readonly LevelStatus[] _levelsStatuses = new LevelStatus[Settings.BUNDLE_LEVELS_COUNT];
+    private LevelStatus[] _levelsStatuses = new LevelStatus[Settings.BUNDLE_LEVELS_COUNT];
     private GameManager m_gameManager = null!;
+    private LevelSetStore? _levelSets;
+    private Text? _setCaption;
+
+    public const string BuiltInSetName = "BUILT-IN";
 
     /// <summary>Raised when another level has been chosen; the scene connects the game scene's restart.</summary>
     public event Action? OnReplayEvent;
@@ -37,6 +41,13 @@ public sealed class LevelsPage : AbstractMenuPage
         m_scrollRect = scrollRect;
         m_rowTemplate = rowTemplate;
         _screenAssistant = assistant;
+    }
+
+    /// <summary>The player's sets and the caption of the button that goes through them, built-in set first.</summary>
+    public void SetLevelSets(LevelSetStore levelSets, Text setCaption)
+    {
+        _levelSets = levelSets;
+        _setCaption = setCaption;
     }
 
     public IReadOnlyList<LevelSelectorItem> items => m_items;
@@ -56,7 +67,6 @@ public sealed class LevelsPage : AbstractMenuPage
 
     private void BuildRows()
     {
-        m_totalItemsCount = Settings.BUNDLE_LEVELS_COUNT;
         var probe = m_rowTemplate(m_scrollRect.node);
         float h = probe.rectTransform.size.Y;
         probe.node.Destroy();
@@ -74,6 +84,9 @@ public sealed class LevelsPage : AbstractMenuPage
 
     public override void PageWillShow()
     {
+        m_totalItemsCount = m_gameManager.levelsCount;
+        if (_setCaption != null)
+            _setCaption.text = "SET: " + (m_gameManager.playerLevelSet?.name ?? BuiltInSetName);
         CalcLevelsLockFull();
         m_selectedIndex = m_gameManager.currentLevelIndex;
         SelectItem(m_selectedIndex);
@@ -119,11 +132,39 @@ public sealed class LevelsPage : AbstractMenuPage
         menuManager.CloseMenu();
     }
 
+    /// <summary>Goes on to the next set: the built-in one, then the player's sets by name. A set that breaks the rules is reported and skipped.</summary>
+    public void OnSetClicked(FocusableControl control)
+    {
+        if (_levelSets == null)
+            return;
+        var names = _levelSets.SetNames();
+        int at = m_gameManager.playerLevelSet is { } current ? names.ToList().IndexOf(current.name) + 1 : 0;
+        if (at >= names.Count)
+            m_gameManager.PlayBuiltInSet();
+        else
+        {
+            try
+            {
+                m_gameManager.PlayLevelSet(_levelSets, _levelSets.Load(names[at]));
+            }
+            catch (LevelSourceException e)
+            {
+                MenuNotice.Show(_screenAssistant, menuManager, m_gameManager,
+                    $"THE SET {names[at]} CANNOT BE PLAYED\n\n" + string.Join("\n", e.Problems.Take(3)));
+                return;
+            }
+        }
+        OnReplayEvent?.Invoke();
+        PageWillShow();
+    }
+
     /// <summary>The first twenty levels not yet completed are open wherever they lie; later uncompleted ones are locked.</summary>
     internal void CalcLevelsLockFull()
     {
         int skipped = 0;
-        for (int i = 0; i < Settings.BUNDLE_LEVELS_COUNT; i++)
+        if (_levelsStatuses.Length != m_totalItemsCount)
+            _levelsStatuses = new LevelStatus[m_totalItemsCount];
+        for (int i = 0; i < m_totalItemsCount; i++)
         {
             if (m_gameManager.GetLevelTime(i) > 0)
             {
@@ -137,8 +178,10 @@ public sealed class LevelsPage : AbstractMenuPage
 
     private void SelectItem(int index)
     {
-        int v = m_visibleItemsCount, h = m_visibleItemsCountHalf, t = m_totalItemsCount;
-        if (index < h)
+        int v = Math.Min(m_visibleItemsCount, m_totalItemsCount), h = m_visibleItemsCountHalf, t = m_totalItemsCount;
+        for (int k = 0; k < m_items.Count; k++)
+            m_items[k].node.SetActive(k < v);
+        if (index < h || t <= v)
             EnableInRange(0, v - 1, index);
         else if (index <= t - 1 - h)
             EnableInRange(index - h, index + h, h);
