@@ -27,7 +27,7 @@ public static class GameSceneBuilder
         BuildMenuButton(scene, gameScene, art);
         BuildScreenMessage(scene, gameScene);
         BuildTint(scene, gameScene, art);
-        MenuSceneBuilder.Build(scene, gameScene, ReferenceResolution);
+        MenuSceneBuilder.Build(scene, gameScene, GameManager.instance!.keyBindings, ReferenceResolution);
         return gameScene;
     }
 
