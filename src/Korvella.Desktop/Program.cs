@@ -10,8 +10,13 @@ public static class Program
         if (options == null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.Write(DesktopOptions.Help);
             return 2;
+        }
+        if (options.ShowHelp || options.ShowVersion)
+        {
+            Console.Write(options.ShowHelp ? DesktopOptions.Help : $"Korvella {DesktopOptions.Version}\n");
+            return 0;
         }
         if (options.DataDirectory != null)
             Application.SetDataDirectory(options.DataDirectory);

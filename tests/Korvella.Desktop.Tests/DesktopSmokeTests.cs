@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Korvella.Desktop.Tests;
 
 public sealed class DesktopSmokeTests : IDisposable
@@ -68,6 +70,34 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
+    public void HelpPrintsEveryOptionAndVersionPrintsTheGamesVersion()
+    {
+        var help = _host.Run("null", "--help");
+        Assert.True(help.ExitCode == 0, help.Errors);
+        Assert.StartsWith("usage: Korvella", help.Output);
+        foreach (var option in new[] { "--data-dir DIR", "--sync-dir DIR", "--game-services on|off", "--frames N", "--screenshot FILE.png", "--keys KEY@FROM-TO", "--help", "--version" })
+            Assert.Contains(option, help.Output);
+
+        var version = _host.Run("null", "--version");
+        Assert.True(version.ExitCode == 0, version.Errors);
+        // The tests are built with the same version as the game.
+        string expected = typeof(DesktopSmokeTests).Assembly
+            .GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        Assert.Equal($"Korvella {expected}\n", version.Output);
+        Assert.Matches(@"^\d+\.\d+\.\d+", expected);
+    }
+
+    [Fact]
+    public void AnUnknownOptionPrintsTheHelpAndFails()
+    {
+        var result = _host.Run("null", "--fullscreen");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("unknown or incomplete option '--fullscreen'", result.Errors);
+        Assert.Contains("--data-dir DIR", result.Errors);
+        Assert.Empty(result.Output);
+    }
+
+    [Fact]
     public void OptionsAreRead()
     {
         var options = DesktopOptions.Parse(["--frames", "12", "--data-dir", "d", "--screenshot", "s.PNG"], out _);
@@ -75,5 +105,7 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Equal(new DesktopOptions(null, null, null), DesktopOptions.Parse([], out _));
         Assert.Equal(new DesktopOptions(null, null, null, SyncDirectory: "shared", GameServices: false),
             DesktopOptions.Parse(["--sync-dir", "shared", "--game-services", "off"], out _));
+        Assert.Equal(new DesktopOptions("d", null, null, ShowHelp: true, ShowVersion: true),
+            DesktopOptions.Parse(["--help", "--data-dir", "d", "--version"], out _));
     }
 }

@@ -1,4 +1,5 @@
 using Korvella.Levels;
+using Korvella;
 
 try
 {

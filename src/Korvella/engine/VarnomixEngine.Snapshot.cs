@@ -175,6 +175,7 @@ public sealed partial class VarnomixEngine
             return false;
 
         DisposeAllActorFrames();
+        _statesRestored++;
         _movementInfo = info.movementInfo;
         _specialPortsInfo.portsCount = info.portsCount;
         info.ports.CopyTo(_specialPortsInfo.ports, 0);

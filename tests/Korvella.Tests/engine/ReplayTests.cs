@@ -170,7 +170,9 @@ public class ReplayTests
         {
             { "one byte long", [.. valid, 0] },
             { "another magic", Changed(0, (byte)'X') },
-            { "another version", Changed(4, 2) },
+            { "another version", Changed(4, 3) },
+            { "version 0", Changed(4, 0) },
+            { "a version 1 body read as version 2", Changed(4, 2) },
             { "level 112", Changed(5, 111) },
             { "more ticks than the keys", Changed(10, 43) },
             { "fewer ticks than the keys", Changed(10, 41) },

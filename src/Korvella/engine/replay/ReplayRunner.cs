@@ -9,11 +9,22 @@ public static class ReplayRunner
     /// <summary>Loads the replay's level from <paramref name="levelSet"/>, gives it the replay's seed and plays every tick.</summary>
     public static ReplayResult Play(VarnomixEngine engine, byte[] levelSet, Replay replay)
     {
+        Start(engine, levelSet, replay);
+        return Continue(engine, replay);
+    }
+
+    /// <summary>
+    /// Puts the engine where the replay's keys begin: the level's start with the
+    /// replay's seed, then for a run with loads its last load.
+    /// </summary>
+    public static void Start(VarnomixEngine engine, byte[] levelSet, Replay replay)
+    {
         var data = levelSet;
         if (!engine.LoadLevelData(ref data, replay.levelIndex))
             throw new ArgumentException($"The level set holds no level {replay.levelIndex + 1} for this replay.", nameof(levelSet));
         engine.SetLevelRandomSeed(replay.initialRandomSeed);
-        return Continue(engine, replay);
+        if (replay.load is { } load && !(engine.LoadState(load.snapshot) && engine._timeCounter == load.startTick))
+            throw new ArgumentException("The engine refuses the snapshot this replay starts from.", nameof(replay));
     }
 
     /// <summary>
@@ -25,8 +36,10 @@ public static class ReplayRunner
     {
         if (engine._levelIndex != replay.levelIndex)
             throw new ArgumentException($"The engine runs level {engine._levelIndex + 1}, the replay level {replay.levelIndex + 1}.", nameof(replay));
+        if (engine._timeCounter < replay.startTick)
+            throw new ArgumentException($"The replay's keys begin at tick {replay.startTick}, after the engine's {engine._timeCounter}.", nameof(replay));
         var state = VXRunState.RUN_STATE_NORMAL;
-        int end = Math.Min(untilTick, replay.tickCount);
+        int end = Math.Min(untilTick, replay.endTick);
         while (state == VXRunState.RUN_STATE_NORMAL && engine._timeCounter < end)
             state = engine.Run(ToControlKey(replay.KeyAt(engine._timeCounter)), fastSpeed: true);
         return new ReplayResult(state, engine._timeCounter, EngineStateHash.Of(engine));

@@ -2,6 +2,9 @@ namespace Korvella;
 
 public sealed partial class VarnomixEngine
 {
+    /// <summary>Counts the snapshots restored, so that a recording notices a load whoever asked for it.</summary>
+    internal int _statesRestored;
+
     /// <summary>
     /// Replaces the seed drawn when the level was loaded, so that a replay meets
     /// the same bugs again. Only before the level's first logic tick.

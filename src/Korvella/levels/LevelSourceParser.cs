@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Korvella.Levels;
+namespace Korvella;
 
 /// <summary>
 /// Reads the text form of a level (documented in content/levels/README.md). Parsing only

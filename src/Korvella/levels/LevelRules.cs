@@ -1,4 +1,4 @@
-namespace Korvella.Levels;
+namespace Korvella;
 
 /// <summary>
 /// What every level must satisfy before it may be compiled: the engine checks no grid edges

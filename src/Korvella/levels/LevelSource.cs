@@ -1,4 +1,4 @@
-namespace Korvella.Levels;
+namespace Korvella;
 
 /// <summary>A special port's settings as written in a level source.</summary>
 public sealed record SpecialPortSource(int X, int Y, bool Gravity, bool FreezeVozor, bool FreezeEnemies, int Line)

@@ -1,4 +1,4 @@
-namespace Korvella.Levels;
+namespace Korvella;
 
 /// <summary>One element code of a level record, its source character and its name.</summary>
 public sealed record ElementKind(byte Code, char Symbol, string Name);

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Korvella.Levels;
+namespace Korvella;
 
 /// <summary>Lays a checked level out as the 1536-byte record the engine loads.</summary>
 public static class LevelRecordWriter

@@ -1,4 +1,4 @@
-namespace Korvella.Levels;
+namespace Korvella;
 
 /// <summary>A broken rule in a level source: where it is and which rule it breaks.</summary>
 public sealed record LevelProblem(string File, int Line, string Rule, string Message)
