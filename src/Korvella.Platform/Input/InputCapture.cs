@@ -19,7 +19,7 @@ public sealed class InputCapture
     {
         _devices = devices;
         this.controller = controller;
-        foreach (var source in Pressed())
+        foreach (var source in Pressed(controller))
             _held.Add(source);
     }
 
@@ -28,18 +28,21 @@ public sealed class InputCapture
     /// <summary>Call once per frame; true with the source the first frame something new is down.</summary>
     public bool TryTake(out InputSource? source)
     {
-        var down = Pressed().ToList();
+        var down = Pressed(controller).ToList();
         _held.IntersectWith(down);
         source = down.FirstOrDefault(s => !_held.Contains(s));
         return source != null;
     }
 
-    /// <summary>Whether a key is down now, for the keys that cancel or are kept by the host.</summary>
+    /// <summary>Whether a key is down now, whichever controller is awaited: the keys that cancel or empty a slot.</summary>
     public bool IsDown(Key key) => _devices.IsDown(key);
 
-    private IEnumerable<InputSource> Pressed()
+    /// <summary>Whether any key or pad button is still held, so the caller can wait for hands off before listening again.</summary>
+    public bool AnyHeld() => Pressed(ControllerType.Keyboard).Any() || Pressed(ControllerType.Joystick).Any();
+
+    private IEnumerable<InputSource> Pressed(ControllerType of)
     {
-        if (controller == ControllerType.Keyboard)
+        if (of == ControllerType.Keyboard)
         {
             foreach (var key in AllKeys)
                 if (_devices.IsDown(key))

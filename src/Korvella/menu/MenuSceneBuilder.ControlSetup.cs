@@ -26,8 +26,9 @@ public static partial class MenuSceneBuilder
         var off = kit.Button("OFF", n, new Vector2(COLUMN / 2f, 145f), WIDE, page.OnButtonTcOffClick, InterfaceArt.SpeedButton);
         var edit = kit.Button("EDIT LAYOUT", n, new Vector2(0f, 90f), COLUMN + WIDE, page.OnControlSetupClick);
         kit.Label("Layouts Label", n, "KEYS AND BUTTONS", new Vector2(0f, 30f), new Vector2(700f, 30f), 2f, color: MenuKit.Heading);
-        var gamepad = kit.Button("GAMEPAD", n, new Vector2(-COLUMN / 2f, -15f), WIDE, page.OnGamepadLayoutClick);
-        var keyboard = kit.Button("KEYBOARD", n, new Vector2(COLUMN / 2f, -15f), WIDE, page.OnKeyboardLayoutClick);
+        var gamepad = kit.Button("GAMEPAD", n, new Vector2(-COLUMN, -15f), WIDE, page.OnGamepadLayoutClick);
+        var keyboard = kit.Button("KEYBOARD", n, new Vector2(0f, -15f), WIDE, page.OnKeyboardLayoutClick);
+        var change = kit.Button("CHANGE", n, new Vector2(COLUMN, -15f), WIDE, page.OnBindingsClick);
         var pad = kit.art[InterfaceArt.DirectionPad];
         var infoImage = kit.Picture("Info Picture", n, pad, new Vector2(-300f, -140f), new Vector2(120f, 120f));
         var info = kit.Label("Info Text", n, "", new Vector2(70f, -140f), new Vector2(580f, 130f), 2f, TextAnchor.MiddleLeft);
@@ -36,11 +37,10 @@ public static partial class MenuSceneBuilder
         var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
 
         MenuKit.Row(on, off);
-        MenuKit.Row(gamepad, keyboard);
+        MenuKit.Row(gamepad, keyboard, change);
         MenuKit.Column(on, edit, gamepad, back);
         off.downControl = edit;
-        keyboard.upControl = edit;
-        keyboard.downControl = back;
+        MenuKit.Between([keyboard, change], edit, back);
         page.SetParts(on, off, MenuKit.CaptionOf(on), MenuKit.CaptionOf(off), kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected],
             infoText, infoImage);
         page.initialFocusControl = on;

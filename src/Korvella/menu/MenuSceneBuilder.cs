@@ -82,7 +82,7 @@ public static partial class MenuSceneBuilder
         manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, referenceResolution),
             BuildLayoutPage<GamepadLayoutPage>(kit, root, "GAMEPAD", InterfaceArt.GamepadLayout, bindings, ControlsDescription.Gamepad),
             BuildLayoutPage<KeyboardLayoutPage>(kit, root, "KEYBOARD", InterfaceArt.KeyboardLayout, bindings, ControlsDescription.Keyboard),
-            BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root)]);
+            BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings)]);
 
         manager.onMenuOpenComplete += mainMenu.OnMenuOpenComplete;
         manager.onMenuBeforeClosed += mainMenu.OnMenuBeforeClosed;
