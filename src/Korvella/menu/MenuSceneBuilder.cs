@@ -18,12 +18,12 @@ public static partial class MenuSceneBuilder
     private const float COLUMN = 255f;
     private const float WIDE = 235f;
 
-    public static void Build(Scene scene, GameScene gameScene, KeyBindings bindings, Vector2 referenceResolution)
+    public static void Build(Scene scene, GameScene gameScene, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets = null)
     {
         var kit = new MenuKit(scene, InterfaceArt.Shared);
         var assistant = BuildAssistant(kit, referenceResolution);
         gameScene.screenAssistant = assistant;
-        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, bindings, referenceResolution);
+        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, bindings, referenceResolution, levelSets);
         BuildCover(kit, gameScene);
     }
 
@@ -62,7 +62,7 @@ public static partial class MenuSceneBuilder
         return assistant;
     }
 
-    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, KeyBindings bindings, Vector2 referenceResolution)
+    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets)
     {
         var canvas = Canvas(kit, "Main Menu", MENU_SORTING_ORDER, referenceResolution, active: false);
         var root = canvas.node;
@@ -75,7 +75,7 @@ public static partial class MenuSceneBuilder
 
         var main = BuildMainPage(kit, root, assistant, bindings);
         main.OnReplayClickEvent += gameScene.RestartLevel;
-        var levels = BuildLevelsPage(kit, root, assistant);
+        var levels = BuildLevelsPage(kit, root, assistant, levelSets);
         levels.OnReplayEvent += gameScene.RestartLevel;
         var vfx = BuildVfxPage(kit, root);
         vfx.BaseColorChangedEvent += gameScene.OnColorChangeClicked;
@@ -137,13 +137,15 @@ public static partial class MenuSceneBuilder
         var controls = kit.Button("CONTROLS", n, new Vector2(-COLUMN, -176f), WIDE, page.OnControlsClicked);
         var help = kit.Button("HELP", n, new Vector2(0f, -176f), WIDE, page.OnHelpClicked);
         var chip = kit.Button("CHIP", n, new Vector2(COLUMN, -176f), WIDE, page.OnChipClicked);
+        var quit = kit.Button("QUIT", n, new Vector2(COLUMN, -242f), WIDE, page.OnQuitClicked);
 
         FocusableControl[][] grid = [[scores, play, achievements], [save, load, replay], [low, normal, high], [levels, sound, colors], [controls, help, chip]];
         foreach (var row in grid)
             MenuKit.Row(row);
         for (int c = 0; c < 3; c++)
             MenuKit.Column(grid[0][c], grid[1][c], grid[2][c], grid[3][c], grid[4][c]);
-        var hint = kit.Label("Hint", n, "", new Vector2(0f, BottomRow - 6f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
+        MenuKit.Column(chip, quit);
+        var hint = kit.Label("Hint", n, "", new Vector2(0f, BottomRow - 14f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
         hint.node.AddComponent<KeyNamingText>().Bind(hint, bindings, ControlsDescription.MenuHint);
 
         page.SetParts(title, assistant, [low, normal, high], [MenuKit.CaptionOf(low), MenuKit.CaptionOf(normal), MenuKit.CaptionOf(high)],
@@ -152,7 +154,7 @@ public static partial class MenuSceneBuilder
         return page;
     }
 
-    private static LevelsPage BuildLevelsPage(MenuKit kit, SceneNode root, UIAssistant assistant)
+    private static LevelsPage BuildLevelsPage(MenuKit kit, SceneNode root, UIAssistant assistant, LevelSetStore? levelSets)
     {
         var page = Page<LevelsPage>(kit, root, "LEVELS");
         var n = page.node;
@@ -170,9 +172,15 @@ public static partial class MenuSceneBuilder
         var play = kit.Button("PLAY", n, new Vector2(95f, BottomRow + 64f), 180f, page.OnPlayClicked);
         var back = kit.Button("MAIN MENU", n, new Vector2(3 * 95f, BottomRow + 64f), 180f, page.OnMainMenuClicked);
         MenuKit.Row(up, down, play, back);
-        // Up and down on the keyboard walk the list as well, whichever button has the focus.
-        MenuKit.Between([up, down, play, back], null, null);
-        kit.Label("Hint", n, "Completed levels show their best time; you may skip up to 20 levels", new Vector2(0f, BottomRow), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
+        if (levelSets != null)
+        {
+            // The set chooser takes the hint's place; right of MAIN MENU on the keyboard.
+            var set = kit.Button("SET", n, new Vector2(0f, BottomRow + 4f), 420f, page.OnSetClicked);
+            MenuKit.Row(up, down, play, back, set);
+            page.SetLevelSets(levelSets, MenuKit.CaptionOf(set));
+        }
+        else
+            kit.Label("Hint", n, "Completed levels show their best time; you may skip up to 20 levels", new Vector2(0f, BottomRow), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
 
         page.SetParts(listRect, Row, assistant);
         page.initialFocusControl = play;
@@ -184,7 +192,6 @@ public static partial class MenuSceneBuilder
         var art = kit.art;
         var node = kit.Node("Level Row", parent, active: false);
         var image = node.AddComponent<Image>();
-        image.raycastTarget = false;
         var rect = image.rectTransform;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
         rect.pivot = new Vector2(0.5f, 0.5f);
