@@ -102,6 +102,18 @@ public sealed partial class GameManager
         return new Vector2(-pan.X, -pan.Y);
     }
 
+    /// <summary>
+    /// The menu directions held now, each 0 to 1 (a stick part-way reads less), right and up positive.
+    /// Nothing while the D-pad picks a control: the layout editor moves its pieces with the keys and the stick alone.
+    /// </summary>
+    public Vector2 GetMenuPointer()
+    {
+        var p = player;
+        if (p == null || p.GetButton(InputAction.GuiNextControl) || p.GetButton(InputAction.GuiPreviousControl))
+            return Vector2.Zero;
+        return new Vector2(p.GetAxis(InputAction.GuiRight) - p.GetAxis(InputAction.GuiLeft), p.GetAxis(InputAction.GuiUp) - p.GetAxis(InputAction.GuiDown));
+    }
+
     private void OnControllerAdded(ControllerAssignmentChangedEventArgs args) => SetControllerMapGameMode();
 
     private void OnControllerConnected(ControllerStatusChangedEventArgs args) => ShowGamepadMessage("Controller connected: " + args.name);
@@ -166,6 +178,7 @@ public sealed partial class GameManager
         InputAction.GuiFirst => MenuActions.First,
         InputAction.GuiLast => MenuActions.Last,
         InputAction.GuiNextControl => MenuActions.NextControl,
+        InputAction.GuiPreviousControl => MenuActions.PreviousControl,
         _ => null,
     };
 }
