@@ -28,7 +28,7 @@ public static class GameSceneBuilder
         BuildMenuButton(scene, gameScene, art);
         BuildScreenMessage(scene, gameScene);
         BuildTint(scene, gameScene, art);
-        MenuSceneBuilder.Build(scene, gameScene, ReferenceResolution, levelSets);
+        MenuSceneBuilder.Build(scene, gameScene, GameManager.instance!.keyBindings, ReferenceResolution, levelSets);
         return gameScene;
     }
 
