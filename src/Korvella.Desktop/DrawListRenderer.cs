@@ -20,8 +20,11 @@ internal sealed class DrawListRenderer(GraphicsDevice device) : IDisposable
     {
         device.Clear(ToXna(list.background));
         _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        foreach (var c in list.commands)
+        // An index loop: a foreach over the read-only list boxes an enumerator every frame.
+        var commands = list.commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             var d = c.Destination;
             var dest = new Rectangle((int)d.X, (int)(screenHeight - d.yMax), (int)d.Width, (int)d.Height);
             var (texture, origin) = _atlas.Locate(c.Page);

@@ -17,7 +17,17 @@ public sealed class KeyScript
 
     public IReadOnlyList<(Key Key, int From, int To)> holds => _holds;
 
-    public IEnumerable<Key> HeldAt(int frame) => _holds.Where(h => frame >= h.From && frame < h.To).Select(h => h.Key);
+    private readonly List<Key> _held = [];
+
+    /// <summary>The keys held at a frame, in a list reused by the next call so that a scripted run makes no garbage of its own.</summary>
+    public IReadOnlyList<Key> HeldAt(int frame)
+    {
+        _held.Clear();
+        foreach (var h in _holds)
+            if (frame >= h.From && frame < h.To)
+                _held.Add(h.Key);
+        return _held;
+    }
 
     /// <summary>The script, or null with a message when a part is not "KEY@FRAME" or "KEY@FROM-TO" with FROM &lt; TO.</summary>
     public static KeyScript? Parse(string text, out string? error)

@@ -28,6 +28,7 @@ public sealed class KorvellaGame : Game
     private int _framesUpdated;
     private long _updateWork;
     private long _drawWork;
+    private long _allocatedAtHalf;
     private bool _resizing;
 
     public KorvellaGame(DesktopOptions options, Action<Scene> buildScene)
@@ -91,8 +92,11 @@ public sealed class KorvellaGame : Game
         HandleWindowKeys();
         _input.Read(IsActive, Screen.width, Screen.height);
         if (_options.Keys != null)
-            foreach (var key in _options.Keys.HeldAt(_framesUpdated))
-                _loop.devices.SetKey(key, true);
+        {
+            var held = _options.Keys.HeldAt(_framesUpdated);
+            for (int i = 0; i < held.Count; i++)
+                _loop.devices.SetKey(held[i], true);
+        }
         _framesUpdated++;
         _loop.Step(FrameTime);
         _sound.Pump(FrameTime);
@@ -115,13 +119,20 @@ public sealed class KorvellaGame : Game
             firstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         else
             _drawWork += Stopwatch.GetTimestamp() - start;
+        // Garbage is counted over the second half of the run, past the start-up.
+        if (_options.Frames is { } half && _framesDrawn == half / 2)
+            _allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
         if (_options.Frames is { } frames && _framesDrawn >= frames)
         {
             WriteScreenshot();
             int measured = Math.Max(1, _framesDrawn - 1);
             double update = Stopwatch.GetElapsedTime(0, _updateWork).TotalMilliseconds / measured;
             double draw = Stopwatch.GetElapsedTime(0, _drawWork).TotalMilliseconds / measured;
+            double garbage = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf) / Math.Max(1, frames - frames / 2);
+            const double MiB = 1 << 20;
             Console.WriteLine($"Korvella: drew {_framesDrawn} frames; the first was drawn {firstFrameMilliseconds:0} ms after the process started; after it, per frame: update {update:0.000} ms, draw submission {draw:0.000} ms.");
+            Console.WriteLine($"Korvella: {garbage:0.0} bytes allocated per frame over the second half; managed heap {GC.GetTotalMemory(false) / MiB:0.0} MiB; " +
+                $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / MiB:0.0} MiB.");
             Exit();
         }
     }
