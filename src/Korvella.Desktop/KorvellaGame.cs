@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Korvella.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -30,6 +31,7 @@ public sealed class KorvellaGame : Game
     private long _drawWork;
     private long _allocatedAtHalf;
     private bool _resizing;
+    private bool _startupCollected;
 
     public KorvellaGame(DesktopOptions options, Action<Scene> buildScene)
     {
@@ -100,6 +102,8 @@ public sealed class KorvellaGame : Game
         _framesUpdated++;
         _loop.Step(FrameTime);
         _sound.Pump(FrameTime);
+        if (Application.startupFinished && !_startupCollected)
+            CollectStartupGarbage();
         // Frame cost counts from the first drawn frame on, leaving start-up out.
         if (_framesDrawn > 0)
             _updateWork += Stopwatch.GetTimestamp() - start;
@@ -130,9 +134,10 @@ public sealed class KorvellaGame : Game
             double draw = Stopwatch.GetElapsedTime(0, _drawWork).TotalMilliseconds / measured;
             double garbage = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf) / Math.Max(1, frames - frames / 2);
             const double MiB = 1 << 20;
+            using var process = Process.GetCurrentProcess();
             Console.WriteLine($"Korvella: drew {_framesDrawn} frames; the first was drawn {firstFrameMilliseconds:0} ms after the process started; after it, per frame: update {update:0.000} ms, draw submission {draw:0.000} ms.");
             Console.WriteLine($"Korvella: {garbage:0.0} bytes allocated per frame over the second half; managed heap {GC.GetTotalMemory(false) / MiB:0.0} MiB; " +
-                $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / MiB:0.0} MiB.");
+                $"working set {process.WorkingSet64 / MiB:0.0} MiB, at its peak {process.PeakWorkingSet64 / MiB:0.0} MiB.");
             Exit();
         }
     }
@@ -152,6 +157,17 @@ public sealed class KorvellaGame : Game
             InputMapping.Stop();
         }
         base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// Play makes no garbage, so nothing would ever collect what building the art and music
+    /// left behind: one compacting collection, with the large objects too, hands it back.
+    /// </summary>
+    private void CollectStartupGarbage()
+    {
+        _startupCollected = true;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void WriteScreenshot()

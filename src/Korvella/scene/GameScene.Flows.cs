@@ -53,7 +53,16 @@ public sealed partial class GameScene
         else
             _gameManager.PlayRandomMusicTrack();
         _gameManager.CalcTotalScores();
+        StartRoutine(FinishStartupOnceMusicIsMade());
         yield return OpenMenuTintRoutine(CoverStartTint, MenuTint);
+    }
+
+    /// <summary>The art is built before the cover shows; the music may still be in the making.</summary>
+    private static IEnumerator FinishStartupOnceMusicIsMade()
+    {
+        while (!GameAudioTracks.isMusicMade)
+            yield return null;
+        Application.FinishStartup();
     }
 
     private void LevelComplete()
