@@ -13,7 +13,10 @@ public static class GameBoot
     /// <summary>Set by the host before the scene is built.</summary>
     public static GameServicesOptions gameServicesOptions { get; set; } = new();
 
-    public static void BuildScene(Scene scene)
+    public static void BuildScene(Scene scene) => BuildScene(scene, false, null);
+
+    /// <summary>The scene; with <paramref name="edit"/> the level editor opens, on <paramref name="editFile"/> when given.</summary>
+    public static void BuildScene(Scene scene, bool edit, string? editFile)
     {
         var cameraNode = scene.CreateNode("Main Camera");
         cameraNode.AddComponent<Camera>();
@@ -33,6 +36,9 @@ public static class GameBoot
         var gameScene = GameSceneBuilder.Build(scene, levelSets);
         if (manager.gameServices is GameServicesStandIn standIn)
             GameServicesScreenBuilder.Build(scene, standIn, gameScene.mainMenu?.menuManager, GameSceneBuilder.ReferenceResolution);
+
+        if (edit)
+            gameScene.levelEditor?.Open(editFile == null ? null : new EditorTarget.SourceFile(Path.GetFullPath(editFile)));
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();

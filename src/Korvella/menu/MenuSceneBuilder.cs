@@ -18,12 +18,13 @@ public static partial class MenuSceneBuilder
     private const float COLUMN = 255f;
     private const float WIDE = 235f;
 
-    public static void Build(Scene scene, GameScene gameScene, Vector2 referenceResolution, LevelSetStore? levelSets = null)
+    /// <summary>The menu; <paramref name="openEditor"/> is what the main page's EDITOR does.</summary>
+    public static void Build(Scene scene, GameScene gameScene, Vector2 referenceResolution, LevelSetStore? levelSets = null, Action? openEditor = null)
     {
         var kit = new MenuKit(scene, InterfaceArt.Shared);
         var assistant = BuildAssistant(kit, referenceResolution);
         gameScene.screenAssistant = assistant;
-        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, referenceResolution, levelSets);
+        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, referenceResolution, levelSets, openEditor);
         BuildCover(kit, gameScene);
     }
 
@@ -62,7 +63,7 @@ public static partial class MenuSceneBuilder
         return assistant;
     }
 
-    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, Vector2 referenceResolution, LevelSetStore? levelSets)
+    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, Vector2 referenceResolution, LevelSetStore? levelSets, Action? openEditor)
     {
         var canvas = Canvas(kit, "Main Menu", MENU_SORTING_ORDER, referenceResolution, active: false);
         var root = canvas.node;
@@ -73,7 +74,7 @@ public static partial class MenuSceneBuilder
             new Vector2(PageRest.X - PageSize.X / 2f - ConnectorSize.X / 2f + 8f, 0f), ConnectorSize);
         manager.connectorImage = connector;
 
-        var main = BuildMainPage(kit, root, assistant);
+        var main = BuildMainPage(kit, root, assistant, openEditor);
         main.OnReplayClickEvent += gameScene.RestartLevel;
         var levels = BuildLevelsPage(kit, root, assistant, levelSets);
         levels.OnReplayEvent += gameScene.RestartLevel;
@@ -105,7 +106,7 @@ public static partial class MenuSceneBuilder
 
     private static float BottomRow => -PageSize.Y / 2f + 50f;
 
-    private static MainPage BuildMainPage(MenuKit kit, SceneNode root, UIAssistant assistant)
+    private static MainPage BuildMainPage(MenuKit kit, SceneNode root, UIAssistant assistant, Action? openEditor)
     {
         var page = Page<MainPage>(kit, root, "MAIN MENU");
         var n = page.node;
@@ -145,6 +146,13 @@ public static partial class MenuSceneBuilder
         for (int c = 0; c < 3; c++)
             MenuKit.Column(grid[0][c], grid[1][c], grid[2][c], grid[3][c], grid[4][c]);
         MenuKit.Column(chip, quit);
+        if (openEditor != null)
+        {
+            var editor = kit.Button("EDITOR", n, new Vector2(-COLUMN, -242f), WIDE, _ => openEditor());
+            MenuKit.Column(controls, editor);
+            editor.rightControl = quit;
+            quit.leftControl = editor;
+        }
         kit.Label("Hint", n, "Arrows or D-pad move, Enter or A chooses, Esc or B goes back", new Vector2(0f, BottomRow - 14f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
 
         page.SetParts(title, assistant, [low, normal, high], [MenuKit.CaptionOf(low), MenuKit.CaptionOf(normal), MenuKit.CaptionOf(high)],

@@ -28,7 +28,10 @@ public static class GameSceneBuilder
         BuildMenuButton(scene, gameScene, art);
         BuildScreenMessage(scene, gameScene);
         BuildTint(scene, gameScene, art);
-        MenuSceneBuilder.Build(scene, gameScene, ReferenceResolution, levelSets);
+        LevelEditor? editor = null;
+        MenuSceneBuilder.Build(scene, gameScene, ReferenceResolution, levelSets, () => editor?.Open());
+        editor = EditorSceneBuilder.Build(scene, gameScene, levelSets, ReferenceResolution);
+        gameScene.levelEditor = editor;
         return gameScene;
     }
 
