@@ -30,6 +30,8 @@ public sealed class EditorPanel : Component
     public IReadOnlyDictionary<BoardTools.Tool, FocusableButton> toolButtons { get; set; } = new Dictionary<BoardTools.Tool, FocusableButton>();
     public Text problemsText { get; set; } = null!;
     public Text statusText { get; set; } = null!;
+    /// <summary>Every button of the header, the ways out and the tool bar.</summary>
+    public IReadOnlyList<FocusableButton> buttons { get; set; } = [];
     /// <summary>The first control the keyboard lands on.</summary>
     public FocusableControl firstControl { get; set; } = null!;
 

@@ -131,6 +131,7 @@ public static class EditorSceneBuilder
         panel.testPlayButton = test;
         panel.toolButtons = toolButtons;
         panel.firstControl = test;
+        panel.buttons = [name, gravity, vozor, fewer, more, .. switches, previous, next, test, save, export, exit, .. barRow];
         return panel;
     }
 

@@ -2,9 +2,10 @@ using Korvella.Platform;
 
 namespace Korvella;
 
-// Keyboard and pads, through the menu actions. On the board the arrows move the cursor,
-// Accept uses the tool there (held, it paints or stretches the shape as the cursor moves),
-// the shoulders (Page Up / Page Down) go through the palette and the triggers (Home / End)
+// Keyboard and pads, through the menu actions. On the board the arrows move the cursor and
+// Accept uses the tool there: for a line or a rectangle the first Accept fixes one end, the
+// cursor stretches the shape and the second Accept lays it down. (Accept reports no release.)
+// The shoulders (Page Up / Page Down) go through the palette and the triggers (Home / End)
 // zoom. Back goes over to the panel's buttons and from them back to the board. Typing a
 // name reads the keys themselves, as no action stands for a letter.
 public sealed partial class LevelEditor
@@ -32,11 +33,6 @@ public sealed partial class LevelEditor
                 panel.OnMenuAction(action);
             return;
         }
-        if (action == GameManager.MenuActions.Accept)
-        {
-            AcceptOnBoard(pressed);
-            return;
-        }
         if (!pressed)
             return;
         switch (action)
@@ -49,23 +45,24 @@ public sealed partial class LevelEditor
             case GameManager.MenuActions.PageDown: SelectNextElement(1); break;
             case GameManager.MenuActions.First: board.Zoom(-1); break;
             case GameManager.MenuActions.Last: board.Zoom(1); break;
+            case GameManager.MenuActions.Accept: AcceptOnBoard(); break;
             case GameManager.MenuActions.Back: FocusPanel(true); break;
         }
     }
 
-    private void AcceptOnBoard(bool pressed)
+    private void AcceptOnBoard()
     {
-        if (pressed && !_keyStroke)
-        {
-            bool stretches = tool is BoardTools.Tool.Paint or BoardTools.Tool.Line or BoardTools.Tool.Rectangle;
-            BeginStroke(cursor);
-            _keyStroke = stretches;
-        }
-        else if (!pressed && _keyStroke)
+        if (_keyStroke)
         {
             _keyStroke = false;
             EndStroke(cursor);
+            return;
         }
+        BeginStroke(cursor);
+        if (tool is BoardTools.Tool.Line or BoardTools.Tool.Rectangle)
+            _keyStroke = true;
+        else if (strokeActive)
+            EndStroke(cursor);
     }
 
     /// <summary>Moves the keyboard between the board and the panel's buttons.</summary>

@@ -37,6 +37,8 @@ public sealed partial class LevelEditor : Component
     /// <summary>The proof replay of the last solved test play of the level as it is now; null after any edit.</summary>
     public Replay? proof => _proof != null && _proofLevel != null && _level.Save().SameAs(_proofLevel) ? _proof : null;
     public bool isOpen => node.activeSelf && !gameScene.isTestPlaying;
+    /// <summary>Open and holding the keyboard, the menu behind it at rest.</summary>
+    public bool isEditing => isOpen && !_openWhenMenuReady;
     /// <summary>The last thing the editor has to tell, shown on its status line.</summary>
     public string status { get; private set; } = "";
 
