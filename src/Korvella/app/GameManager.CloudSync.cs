@@ -53,6 +53,12 @@ public sealed partial class GameManager
             {
                 return null;
             }
+            catch (Exception e)
+            {
+                // The reader throws more than JsonException on some damage (a lone surrogate escape in a name).
+                RefusedInput.Report(CLOUD_FILE_NAME, e);
+                return null;
+            }
         }
     }
 

@@ -80,7 +80,7 @@ public sealed class VXLevel
     /// <summary>Record <paramref name="level"/> of a level set, or null when the set does not hold it.</summary>
     public static VXLevel? Read(byte[] data, int level)
     {
-        if (data == null || level < 0 || (long)(level + 1) * VarnomixEngine.VX_LEVEL_SIZE > data.Length)
+        if (data == null || level < 0 || ((long)level + 1) * VarnomixEngine.VX_LEVEL_SIZE > data.Length)
             return null;
         var record = data.AsSpan(level * VarnomixEngine.VX_LEVEL_SIZE, VarnomixEngine.VX_LEVEL_SIZE);
         var result = new VXLevel { header = VXHeader.Read(record[VarnomixEngine.VX_PLAYFIELD_SIZE..]) };

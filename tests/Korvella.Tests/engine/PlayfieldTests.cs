@@ -192,6 +192,8 @@ public class PlayfieldTests
     [InlineData(1, 1536)]
     [InlineData(-1, 1536)]
     [InlineData(111, 170496)]
+    [InlineData(int.MaxValue, 170496)]
+    [InlineData(int.MinValue, 170496)]
     public void DataThatDoesNotHoldTheRecordIsRefusedAndTheLevelKept(int level, int length)
     {
         var h = new EngineHarness(LevelBuilder.Walled("R:").Build());

@@ -23,6 +23,8 @@ public sealed class CloudRig : IDisposable
     public string syncFolder { get; }
     public string dataDirectory => _harness.dir.path;
     public List<string> log { get; } = [];
+    /// <summary>What the game wrote to the platform log.</summary>
+    public List<string> platformLog => _harness.dir.log;
     public GameServicesStandIn standIn { get; private set; } = null!;
     public GameManager manager { get; private set; } = null!;
 

@@ -189,6 +189,8 @@ public sealed class CloudSyncTests : IDisposable
             { "levels of the wrong kind", Encoding.UTF8.GetBytes("{\"levels\": \"fast\", \"migrated\": 1}") },
             { "entries out of range", Encoding.UTF8.GetBytes("{\"levels\": [-5, 1e400, \"x\", null, {\"a\": 1}, 0]}") },
             { "too deep", Encoding.UTF8.GetBytes(new string('[', 100) + new string(']', 100)) },
+            // A lone surrogate escape in a member name makes the JSON reader throw more than JsonException.
+            { "lone surrogate in a name", Encoding.UTF8.GetBytes("{\"migrated\":true,\"\\ud800levels\":[1]}") },
             { "too large", Encoding.UTF8.GetBytes("{\"levels\": [" + string.Join(",", Enumerable.Repeat("1", 200_000)) + "]}") },
         };
     }
@@ -212,6 +214,23 @@ public sealed class CloudSyncTests : IDisposable
         gm.SyncCloudData();
         _rig.Settle();
         Assert.Equal(50f, gm.GetLevelTime(0));
+    }
+
+    [Fact]
+    public void ACloudFileTheJsonReaderThrowsOnIsRefusedWithOneLogLineAndTheNextSyncRuns()
+    {
+        File.WriteAllBytes(_rig.CloudFile, Encoding.UTF8.GetBytes("{\"migrated\":true,\"\\ud800levels\":[1]}"));
+        var gm = _rig.Start();
+        _rig.Complete(0, 60f);
+        _rig.Settle();
+        Assert.Single(_rig.platformLog, line => line.StartsWith("Warning: gamesync.dat was refused as damaged"));
+        Assert.Equal(60f, _rig.ReadCloudLevels()[0]); // the local progress replaced the damaged file
+
+        _rig.log.Clear();
+        gm.SyncCloudData();
+        _rig.Settle();
+        Assert.Equal(["open gamesync.dat", "read gamesync.dat", "commit gamesync.dat"], _rig.log);
+        Assert.Single(_rig.platformLog);
     }
 
     [Fact]
