@@ -140,6 +140,11 @@ public sealed partial class GameManager
         InputAction.GuiAccept => MenuActions.Accept,
         InputAction.GuiBack => MenuActions.Back,
         InputAction.GuiExit => MenuActions.Exit,
+        InputAction.GuiPageUp => MenuActions.PageUp,
+        InputAction.GuiPageDown => MenuActions.PageDown,
+        InputAction.GuiFirst => MenuActions.First,
+        InputAction.GuiLast => MenuActions.Last,
+        InputAction.GuiNextControl => MenuActions.NextControl,
         _ => null,
     };
 }

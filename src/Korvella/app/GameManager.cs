@@ -48,6 +48,11 @@ public sealed partial class GameManager : Singleton<GameManager>
         Exit = 4,
         Accept = 5,
         Back = 6,
+        PageUp = 7,
+        PageDown = 8,
+        First = 9,
+        Last = 10,
+        NextControl = 11,
     }
 
     public enum InputMode

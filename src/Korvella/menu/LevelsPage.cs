@@ -8,7 +8,7 @@ namespace Korvella;
 /// level's best time or status, and the rule that locks levels once too many
 /// have been skipped.
 /// </summary>
-public sealed class LevelsPage : AbstractMenuPage
+public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
 {
     public enum LevelStatus
     {
@@ -25,6 +25,7 @@ public sealed class LevelsPage : AbstractMenuPage
     private int m_visibleItemsCount;
     private int m_visibleItemsCountHalf;
     private int m_totalItemsCount;
+    private int m_windowStart;
     private readonly LevelStatus[] _levelsStatuses = new LevelStatus[Settings.BUNDLE_LEVELS_COUNT];
     private GameManager m_gameManager = null!;
 
@@ -52,7 +53,11 @@ public sealed class LevelsPage : AbstractMenuPage
         m_gameManager.cloudSyncEventHandler += OnClodDataSyncComplete;
     }
 
-    protected override void OnDestroy() => m_gameManager.cloudSyncEventHandler -= OnClodDataSyncComplete;
+    protected override void OnDestroy()
+    {
+        m_gameManager.cloudSyncEventHandler -= OnClodDataSyncComplete;
+        m_gameManager.menuActionsEventHandler -= OnMenuAction;
+    }
 
     private void BuildRows()
     {
@@ -67,6 +72,7 @@ public sealed class LevelsPage : AbstractMenuPage
             var row = m_rowTemplate(m_scrollRect.node);
             m_items.Add(row);
             row.MoveDown((i + 0.5f) * h);
+            row.onRowClicked += OnRowClicked;
         }
     }
 
@@ -77,31 +83,82 @@ public sealed class LevelsPage : AbstractMenuPage
         CalcLevelsLockFull();
         m_selectedIndex = m_gameManager.currentLevelIndex;
         SelectItem(m_selectedIndex);
+        m_gameManager.menuActionsEventHandler += OnMenuAction;
     }
 
-    private void OnClodDataSyncComplete() => PageWillShow();
+    public override void PageWillHide() => m_gameManager.menuActionsEventHandler -= OnMenuAction;
+
+    private void OnClodDataSyncComplete()
+    {
+        CalcLevelsLockFull();
+        m_selectedIndex = m_gameManager.currentLevelIndex;
+        SelectItem(m_selectedIndex);
+    }
 
     public override void PageRequestBack() => menuManager.ShowPage(MenuPageType.Main, false);
 
     public void OnMainMenuClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Main, false);
 
-    public void OnListUpClicked(FocusableControl control)
+    public void OnListUpClicked(FocusableControl control) => MoveSelection(-1);
+
+    public void OnListDownClicked(FocusableControl control) => MoveSelection(1);
+
+    /// <summary>Moves the selection by some levels, stopping at the first and the last.</summary>
+    private void MoveSelection(int by)
     {
-        if (m_selectedIndex <= 0)
+        int index = Math.Clamp(m_selectedIndex + by, 0, m_totalItemsCount - 1);
+        if (index == m_selectedIndex)
             return;
-        m_selectedIndex--;
+        m_selectedIndex = index;
         SelectItem(m_selectedIndex);
     }
 
-    public void OnListDownClicked(FocusableControl control)
+    /// <summary>The keyboard and pad walk the list whichever button has the focus: a row, a window of rows, or to either end.</summary>
+    private void OnMenuAction(GameManager.MenuActions action, bool pressed)
     {
-        if (m_selectedIndex >= m_totalItemsCount - 1)
+        if (!pressed || !AcceptsInput)
             return;
-        m_selectedIndex++;
-        SelectItem(m_selectedIndex);
+        int by = action switch
+        {
+            GameManager.MenuActions.MoveUp => -1,
+            GameManager.MenuActions.MoveDown => 1,
+            GameManager.MenuActions.PageUp => -m_visibleItemsCount,
+            GameManager.MenuActions.PageDown => m_visibleItemsCount,
+            GameManager.MenuActions.First => -m_totalItemsCount,
+            GameManager.MenuActions.Last => m_totalItemsCount,
+            _ => 0,
+        };
+        MoveSelection(by);
     }
 
-    public void OnPlayClicked(FocusableControl control)
+    private bool AcceptsInput => menuManager.currentPage == this && menuManager.allowGuiControls;
+
+    /// <summary>The wheel scrolls the selection, a notch a level.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (AcceptsInput && eventData.scrollDelta.Y != 0f)
+            MoveSelection(-Math.Sign(eventData.scrollDelta.Y));
+    }
+
+    /// <summary>A click on a row selects its level; a click on the selected row plays it.</summary>
+    private void OnRowClicked(LevelSelectorItem row)
+    {
+        int level = m_windowStart + m_items.IndexOf(row);
+        if (!AcceptsInput || level >= m_totalItemsCount)
+            return;
+        if (level == m_selectedIndex)
+        {
+            PlaySelected();
+            return;
+        }
+        // The window stays put under the pointer, so the second click lands on the same level.
+        m_selectedIndex = level;
+        EnableInRange(m_windowStart, m_windowStart + m_visibleItemsCount - 1, m_items.IndexOf(row));
+    }
+
+    public void OnPlayClicked(FocusableControl control) => PlaySelected();
+
+    private void PlaySelected()
     {
         if (m_selectedIndex == m_gameManager.currentLevelIndex)
         {
@@ -148,6 +205,7 @@ public sealed class LevelsPage : AbstractMenuPage
 
     private void EnableInRange(int start, int end, int row)
     {
+        m_windowStart = start;
         for (int k = 0; start + k <= end && k < m_items.Count; k++)
         {
             int level = start + k;

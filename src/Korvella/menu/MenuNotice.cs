@@ -16,6 +16,30 @@ internal static class MenuNotice
         menuManager.allowGuiControls = false;
         assistant.initialFocusButton = UIAssistant.Buttons.Ok;
         assistant.assistantButtons = [UIAssistant.Buttons.Ok];
+        assistant.backButton = UIAssistant.Buttons.Ok;
+        assistant.ShowAssistant(true);
+    }
+
+    /// <summary>A yes-or-no question over a menu page; no, the default, dismisses it and yes runs <paramref name="onYes"/> as well.</summary>
+    public static void Ask(UIAssistant assistant, UIMenuManager menuManager, GameManager gameManager, string message, Action onYes)
+    {
+        assistant.AssistantShowCompleteEvent = () => assistant.ShowMessage(message);
+        assistant.ButtonYesClickEvent = () =>
+        {
+            onYes();
+            assistant.HideAssistant();
+        };
+        assistant.ButtonNoClickEvent = assistant.HideAssistant;
+        assistant.AssistantHideCompleteEvent = _ =>
+        {
+            gameManager.inputMode = GameManager.InputMode.Menu;
+            menuManager.allowGuiControls = true;
+        };
+        gameManager.inputMode = GameManager.InputMode.None;
+        menuManager.allowGuiControls = false;
+        assistant.initialFocusButton = UIAssistant.Buttons.No;
+        assistant.assistantButtons = [UIAssistant.Buttons.Yes, UIAssistant.Buttons.No];
+        assistant.backButton = UIAssistant.Buttons.No;
         assistant.ShowAssistant(true);
     }
 }

@@ -137,13 +137,15 @@ public static partial class MenuSceneBuilder
         var controls = kit.Button("CONTROLS", n, new Vector2(-COLUMN, -176f), WIDE, page.OnControlsClicked);
         var help = kit.Button("HELP", n, new Vector2(0f, -176f), WIDE, page.OnHelpClicked);
         var chip = kit.Button("CHIP", n, new Vector2(COLUMN, -176f), WIDE, page.OnChipClicked);
+        var quit = kit.Button("QUIT", n, new Vector2(COLUMN, -242f), WIDE, page.OnQuitClicked);
 
         FocusableControl[][] grid = [[scores, play, achievements], [save, load, replay], [low, normal, high], [levels, sound, colors], [controls, help, chip]];
         foreach (var row in grid)
             MenuKit.Row(row);
         for (int c = 0; c < 3; c++)
             MenuKit.Column(grid[0][c], grid[1][c], grid[2][c], grid[3][c], grid[4][c]);
-        kit.Label("Hint", n, "Arrows or D-pad move, Enter or A chooses, Esc or B goes back", new Vector2(0f, BottomRow - 6f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
+        MenuKit.Column(chip, quit);
+        kit.Label("Hint", n, "Arrows or D-pad move, Enter or A chooses, Esc or B goes back", new Vector2(0f, BottomRow - 14f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
 
         page.SetParts(title, assistant, [low, normal, high], [MenuKit.CaptionOf(low), MenuKit.CaptionOf(normal), MenuKit.CaptionOf(high)],
             kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected]);
@@ -169,8 +171,6 @@ public static partial class MenuSceneBuilder
         var play = kit.Button("PLAY", n, new Vector2(95f, BottomRow + 64f), 180f, page.OnPlayClicked);
         var back = kit.Button("MAIN MENU", n, new Vector2(3 * 95f, BottomRow + 64f), 180f, page.OnMainMenuClicked);
         MenuKit.Row(up, down, play, back);
-        // Up and down on the keyboard walk the list as well, whichever button has the focus.
-        MenuKit.Between([up, down, play, back], null, null);
         kit.Label("Hint", n, "Completed levels show their best time; you may skip up to 20 levels", new Vector2(0f, BottomRow), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
 
         page.SetParts(listRect, Row, assistant);
@@ -183,7 +183,6 @@ public static partial class MenuSceneBuilder
         var art = kit.art;
         var node = kit.Node("Level Row", parent, active: false);
         var image = node.AddComponent<Image>();
-        image.raycastTarget = false;
         var rect = image.rectTransform;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
         rect.pivot = new Vector2(0.5f, 0.5f);

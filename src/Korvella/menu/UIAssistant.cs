@@ -44,6 +44,9 @@ public sealed class UIAssistant : Component
 
     public Buttons initialFocusButton { get; set; } = Buttons.Ok;
 
+    /// <summary>The button that Escape or B clicks, the dialog's way back; none for a dialog without one. Cleared with the callbacks.</summary>
+    public Buttons? backButton { get; set; }
+
     public Action? ButtonOkClickEvent { get; set; }
     public Action? ButtonLoadClickEvent { get; set; }
     public Action? ButtonReplayClickEvent { get; set; }
@@ -218,6 +221,7 @@ public sealed class UIAssistant : Component
         AssistantDidHidingEvent = null;
         AssistantShowCompleteEvent = null;
         AssistantHideCompleteEvent = null;
+        backButton = null;
     }
 
     private void Subscribe()
@@ -288,6 +292,10 @@ public sealed class UIAssistant : Component
                 break;
             case GameManager.MenuActions.MoveLeft:
                 MoveFocusNextLeft();
+                break;
+            case GameManager.MenuActions.Back:
+                if (backButton is { } back && _assistantButtons.Contains(back) && FocusedButton() != null)
+                    _buttonsDict[back].InvokeOnControlClicked();
                 break;
         }
     }
