@@ -117,6 +117,9 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public bool isQuitting => _isQuitting;
 
+    /// <summary>The private data directory; null when none could be made.</summary>
+    public string? dataDirectory => _dataDirectory;
+
     /// <summary>The main display's size in pixels, taken at start-up.</summary>
     public Vector2 screenSize { get; private set; }
 
