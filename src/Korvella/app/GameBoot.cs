@@ -32,7 +32,8 @@ public static class GameBoot
         manager.audio = AudioManager.instance!;
 
         GameScene.Initialize();
-        var gameScene = GameSceneBuilder.Build(scene, new ReplayStore(manager.dataDirectory));
+        var levelSets = manager.dataDirectory is { } directory ? new LevelSetStore(directory) : null;
+        var gameScene = GameSceneBuilder.Build(scene, levelSets, new ReplayStore(manager.dataDirectory));
         if (watchFile != null)
             gameScene.WatchAtStartup(ReplayStore.TryRead(watchFile));
         if (manager.gameServices is GameServicesStandIn standIn)

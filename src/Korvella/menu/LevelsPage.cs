@@ -26,8 +26,12 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
     private int m_visibleItemsCountHalf;
     private int m_totalItemsCount;
     private int m_windowStart;
-    private readonly LevelStatus[] _levelsStatuses = new LevelStatus[Settings.BUNDLE_LEVELS_COUNT];
+    private LevelStatus[] _levelsStatuses = new LevelStatus[Settings.BUNDLE_LEVELS_COUNT];
     private GameManager m_gameManager = null!;
+    private LevelSetStore? _levelSets;
+    private Text? _setCaption;
+
+    public const string BuiltInSetName = "BUILT-IN";
 
     /// <summary>Raised when another level has been chosen; the scene connects the game scene's restart.</summary>
     public event Action? OnReplayEvent;
@@ -52,6 +56,13 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
         _screenAssistant = assistant;
     }
 
+    /// <summary>The player's sets and the caption of the button that goes through them, built-in set first.</summary>
+    public void SetLevelSets(LevelSetStore levelSets, Text setCaption)
+    {
+        _levelSets = levelSets;
+        _setCaption = setCaption;
+    }
+
     public IReadOnlyList<LevelSelectorItem> items => m_items;
     public int selectedIndex => m_selectedIndex;
     public int visibleItemsCount => m_visibleItemsCount;
@@ -73,7 +84,6 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
 
     private void BuildRows()
     {
-        m_totalItemsCount = Settings.BUNDLE_LEVELS_COUNT;
         var probe = m_rowTemplate(m_scrollRect.node);
         float h = probe.rectTransform.size.Y;
         probe.node.Destroy();
@@ -92,16 +102,20 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
 
     public override void PageWillShow()
     {
-        CalcLevelsLockFull();
-        m_selectedIndex = m_gameManager.currentLevelIndex;
-        SelectItem(m_selectedIndex);
+        ShowCurrentSet();
         m_gameManager.menuActionsEventHandler += OnMenuAction;
     }
 
     public override void PageWillHide() => m_gameManager.menuActionsEventHandler -= OnMenuAction;
 
-    private void OnClodDataSyncComplete()
+    private void OnClodDataSyncComplete() => ShowCurrentSet();
+
+    /// <summary>The rows of the set being played, its current level selected.</summary>
+    private void ShowCurrentSet()
     {
+        m_totalItemsCount = m_gameManager.levelsCount;
+        if (_setCaption != null)
+            _setCaption.text = "SET: " + (m_gameManager.playerLevelSet?.name ?? BuiltInSetName);
         CalcLevelsLockFull();
         m_selectedIndex = m_gameManager.currentLevelIndex;
         SelectItem(m_selectedIndex);
@@ -199,11 +213,39 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
         menuManager.CloseMenu();
     }
 
+    /// <summary>Goes on to the next set: the built-in one, then the player's sets by name. A set that breaks the rules is reported and skipped.</summary>
+    public void OnSetClicked(FocusableControl control)
+    {
+        if (_levelSets == null)
+            return;
+        var names = _levelSets.SetNames();
+        int at = m_gameManager.playerLevelSet is { } current ? names.ToList().IndexOf(current.name) + 1 : 0;
+        if (at >= names.Count)
+            m_gameManager.PlayBuiltInSet();
+        else
+        {
+            try
+            {
+                m_gameManager.PlayLevelSet(_levelSets, _levelSets.Load(names[at]));
+            }
+            catch (LevelSourceException e)
+            {
+                MenuNotice.Show(_screenAssistant, menuManager, m_gameManager,
+                    $"THE SET {names[at]} CANNOT BE PLAYED\n\n" + string.Join("\n", e.Problems.Take(3)));
+                return;
+            }
+        }
+        OnReplayEvent?.Invoke();
+        ShowCurrentSet();
+    }
+
     /// <summary>The first twenty levels not yet completed are open wherever they lie; later uncompleted ones are locked.</summary>
     internal void CalcLevelsLockFull()
     {
         int skipped = 0;
-        for (int i = 0; i < Settings.BUNDLE_LEVELS_COUNT; i++)
+        if (_levelsStatuses.Length != m_totalItemsCount)
+            _levelsStatuses = new LevelStatus[m_totalItemsCount];
+        for (int i = 0; i < m_totalItemsCount; i++)
         {
             if (m_gameManager.GetLevelTime(i) > 0)
             {
@@ -217,8 +259,10 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
 
     private void SelectItem(int index)
     {
-        int v = m_visibleItemsCount, h = m_visibleItemsCountHalf, t = m_totalItemsCount;
-        if (index < h)
+        int v = Math.Min(m_visibleItemsCount, m_totalItemsCount), h = m_visibleItemsCountHalf, t = m_totalItemsCount;
+        for (int k = 0; k < m_items.Count; k++)
+            m_items[k].node.SetActive(k < v);
+        if (index < h || t <= v)
             EnableInRange(0, v - 1, index);
         else if (index <= t - 1 - h)
             EnableInRange(index - h, index + h, h);
@@ -229,7 +273,7 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
     private void EnableInRange(int start, int end, int row)
     {
         m_windowStart = start;
-        for (int k = 0; start + k <= end && k < m_items.Count; k++)
+        for (int k = 0; start + k <= end && start + k < m_totalItemsCount && k < m_items.Count; k++)
         {
             int level = start + k;
             m_items[k].SetItem(level + 1, m_gameManager.levelsNames[level], m_gameManager.GetLevelTime(level), _levelsStatuses[level]);

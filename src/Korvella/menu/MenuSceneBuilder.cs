@@ -18,12 +18,12 @@ public static partial class MenuSceneBuilder
     private const float COLUMN = 255f;
     private const float WIDE = 235f;
 
-    public static void Build(Scene scene, GameScene gameScene, Vector2 referenceResolution)
+    public static void Build(Scene scene, GameScene gameScene, Vector2 referenceResolution, LevelSetStore? levelSets = null)
     {
         var kit = new MenuKit(scene, InterfaceArt.Shared);
         var assistant = BuildAssistant(kit, referenceResolution);
         gameScene.screenAssistant = assistant;
-        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, referenceResolution);
+        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, referenceResolution, levelSets);
         BuildCover(kit, gameScene);
     }
 
@@ -62,7 +62,7 @@ public static partial class MenuSceneBuilder
         return assistant;
     }
 
-    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, Vector2 referenceResolution)
+    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, Vector2 referenceResolution, LevelSetStore? levelSets)
     {
         var canvas = Canvas(kit, "Main Menu", MENU_SORTING_ORDER, referenceResolution, active: false);
         var root = canvas.node;
@@ -75,7 +75,7 @@ public static partial class MenuSceneBuilder
 
         var main = BuildMainPage(kit, root, assistant);
         main.OnReplayClickEvent += gameScene.RestartLevel;
-        var levels = BuildLevelsPage(kit, root, assistant);
+        var levels = BuildLevelsPage(kit, root, assistant, levelSets);
         levels.OnReplayEvent += gameScene.RestartLevel;
         levels.hasStoredRun = gameScene.HasStoredRun;
         levels.OnWatchEvent += level => gameScene.WatchStoredRun(level, MenuPageType.Levels);
@@ -160,7 +160,7 @@ public static partial class MenuSceneBuilder
         return page;
     }
 
-    private static LevelsPage BuildLevelsPage(MenuKit kit, SceneNode root, UIAssistant assistant)
+    private static LevelsPage BuildLevelsPage(MenuKit kit, SceneNode root, UIAssistant assistant, LevelSetStore? levelSets)
     {
         var page = Page<LevelsPage>(kit, root, "LEVELS");
         var n = page.node;
@@ -180,7 +180,15 @@ public static partial class MenuSceneBuilder
         var back = kit.Button("MAIN MENU", n, new Vector2(2 * 152f, BottomRow + 64f), 144f, page.OnMainMenuClicked);
         MenuKit.Row(up, down, play, watch, back);
         page.watchCaption = MenuKit.CaptionOf(watch);
-        kit.Label("Hint", n, "Completed levels show their best time; you may skip up to 20 levels", new Vector2(0f, BottomRow), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
+        if (levelSets != null)
+        {
+            // The set chooser takes the hint's place; right of MAIN MENU on the keyboard.
+            var set = kit.Button("SET", n, new Vector2(0f, BottomRow + 4f), 420f, page.OnSetClicked);
+            MenuKit.Row(up, down, play, watch, back, set);
+            page.SetLevelSets(levelSets, MenuKit.CaptionOf(set));
+        }
+        else
+            kit.Label("Hint", n, "Completed levels show their best time; you may skip up to 20 levels", new Vector2(0f, BottomRow), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
 
         page.SetParts(listRect, Row, assistant);
         page.initialFocusControl = play;

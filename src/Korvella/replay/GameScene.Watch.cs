@@ -27,7 +27,10 @@ public sealed partial class GameScene
     /// <summary>A replay file to verify and watch as soon as the start-up cover has gone.</summary>
     public void WatchAtStartup(byte[]? file) => _startupWatchFile = file ?? [];
 
-    public bool HasStoredRun(int levelIndex) => replayStore?.HasBestRun(levelIndex) == true;
+    /// <summary>Best runs are kept for the built-in levels only; a player's own set keeps its times alone.</summary>
+    private ReplayStore? bestRuns => _gameManager.isPlayingBuiltInSet ? replayStore : null;
+
+    public bool HasStoredRun(int levelIndex) => bestRuns?.HasBestRun(levelIndex) == true;
 
     private void StartRecording() => _recorder = varnomixEngine._timeCounter == 0 ? new ReplayRecorder(varnomixEngine) : null;
 
@@ -36,9 +39,9 @@ public sealed partial class GameScene
     /// <summary>A run that beats the best time is kept, with loads or without.</summary>
     private void KeepBestRun(float newTime, float oldTime)
     {
-        if (replayStore == null || _recorder == null || !(newTime < oldTime || !(oldTime > 0)))
+        if (bestRuns is not { } store || _recorder == null || !(newTime < oldTime || !(oldTime > 0)))
             return;
-        if (!replayStore.StoreBestRun(_recorder.ToRun(_gameManager.levelsData, newTime)))
+        if (!store.StoreBestRun(_recorder.ToRun(_gameManager.levelsData, newTime)))
             Log.Warning("The best run could not be kept.");
     }
 
@@ -64,7 +67,7 @@ public sealed partial class GameScene
     }
 
     public void WatchStoredRun(int levelIndex, MenuPageType returnPage) =>
-        WatchFromMenu(replayStore?.ReadBestRun(levelIndex), imported: false, returnPage);
+        WatchFromMenu(bestRuns?.ReadBestRun(levelIndex), imported: false, returnPage);
 
     internal static string RefusalText(string reason) => "THIS RUN CANNOT BE WATCHED\n\n" + char.ToUpperInvariant(reason[0]) + reason[1..] + ".";
 

@@ -14,8 +14,9 @@ public static class GameSceneBuilder
     private const float MENU_BAR_HEIGHT = 40f;
     internal static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
+    /// <summary>The scene; with <paramref name="levelSets"/> the levels page offers the player's own sets too.</summary>
     /// <param name="replays">Where best runs are kept and runs exported; without one no run is kept.</param>
-    public static GameScene Build(Scene scene, ReplayStore? replays = null)
+    public static GameScene Build(Scene scene, LevelSetStore? levelSets = null, ReplayStore? replays = null)
     {
         var art = InterfaceArt.Shared;
         var engine = scene.CreateNode("Game").AddComponent<VarnomixEngine>();
@@ -30,7 +31,7 @@ public static class GameSceneBuilder
         BuildScreenMessage(scene, gameScene);
         BuildTint(scene, gameScene, art);
         BuildReplayControls(scene, gameScene);
-        MenuSceneBuilder.Build(scene, gameScene, ReferenceResolution);
+        MenuSceneBuilder.Build(scene, gameScene, ReferenceResolution, levelSets);
         return gameScene;
     }
 

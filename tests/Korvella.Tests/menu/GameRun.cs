@@ -49,7 +49,7 @@ public sealed class GameRun : IDisposable
         GameManager.ResetForTests();
         manager = GameManager.instance!;
         manager.audio = audio;
-        game = GameSceneBuilder.Build(scene, new ReplayStore(manager.dataDirectory));
+        game = GameSceneBuilder.Build(scene, replays: new ReplayStore(manager.dataDirectory));
     }
 
     public void Frames(int count) => host.Run(count);
