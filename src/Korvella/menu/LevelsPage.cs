@@ -137,6 +137,7 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
             return;
         m_selectedIndex = index;
         SelectItem(m_selectedIndex);
+        m_gameManager.PlaySfx(MenuSounds.Move);
     }
 
     /// <summary>The keyboard and pad walk the list whichever button has the focus: a row, a window of rows, or to either end.</summary>

@@ -155,10 +155,10 @@ public sealed partial class GameScene
         PanWithController();
         if (_zoom != 0f)
             Zoom(_zoom);
-        bool wasFinished = watch.finished;
+        int tick = watch.tick;
         watch.Advance(Time.deltaTime);
         FollowRoduru();
-        if (watch.finished && !wasFinished)
+        if (watch.tick != tick)
             ShowWatchState();
     }
 

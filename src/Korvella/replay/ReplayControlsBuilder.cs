@@ -13,9 +13,7 @@ internal static class ReplayControlsBuilder
     private static readonly Color Panel = new(0.03f, 0.07f, 0.05f, 0.88f);
     private static readonly Color Hint = new(0.5f, 0.7f, 0.6f, 1f);
 
-    public const string KeysHint = "Space/A pause   Right/D-pad step   PgUp PgDn/triggers speed   Left restart   F5/X export   Esc/Start leave";
-
-    public static ReplayControls Build(Scene scene, Vector2 referenceResolution)
+    public static ReplayControls Build(Scene scene, Vector2 referenceResolution, KeyBindings bindings)
     {
         var kit = new MenuKit(scene, InterfaceArt.Shared);
         var canvasNode = kit.Node("Replay Canvas", null, active: false);
@@ -35,7 +33,7 @@ internal static class ReplayControlsBuilder
         AtBottom(barImage.rectTransform, BAR_HEIGHT);
         var bar = barImage.node;
 
-        var title = kit.Label("Replay Title", bar, "", new Vector2(0f, 50f), new Vector2(1240f, 28f), 2f, color: MenuKit.Heading);
+        var title = kit.Label("Replay Title", bar, "", new Vector2(0f, 50f), new Vector2(1240f, 28f), 2f, TextAnchor.MiddleLeft, MenuKit.Heading);
         var status = kit.Label("Replay Status", bar, "", new Vector2(0f, 50f), new Vector2(1240f, 28f), 2f, TextAnchor.MiddleRight);
         string[] captions = ["PAUSE", "STEP", "1X", "2X", "4X", "RESTART", "EXPORT", "LEAVE"];
         var buttons = new FocusableButton[captions.Length];
@@ -44,7 +42,8 @@ internal static class ReplayControlsBuilder
             var position = new Vector2((i - (captions.Length - 1) / 2f) * BUTTON_STEP, 4f);
             buttons[i] = kit.Button(captions[i], bar, position, BUTTON_WIDTH, face: i is >= 2 and <= 4 ? InterfaceArt.SpeedButton : null);
         }
-        kit.Label("Replay Keys", bar, KeysHint, new Vector2(0f, -48f), new Vector2(1240f, 24f), 2f, color: Hint);
+        HintLine(kit, bar, "Replay Keys", -40f, bindings, ControllerType.Keyboard);
+        HintLine(kit, bar, "Replay Buttons", -62f, bindings, ControllerType.Joystick);
 
         var controls = canvasNode.AddComponent<ReplayControls>();
         waker.woken += controls.Poke;
@@ -63,6 +62,12 @@ internal static class ReplayControlsBuilder
             new ChoiceButtons(rates, rates.Select(MenuKit.CaptionOf).ToArray(), kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected]));
         bar.SetActive(true);
         return controls;
+    }
+
+    private static void HintLine(MenuKit kit, SceneNode bar, string name, float y, KeyBindings bindings, ControllerType controller)
+    {
+        var line = kit.Label(name, bar, "", new Vector2(0f, y), new Vector2(1240f, 22f), 2f, color: Hint);
+        line.node.AddComponent<KeyNamingText>().Bind(line, bindings, b => ControlsDescription.PlaybackHint(b, controller));
     }
 
     private static void AtBottom(RectTransform rect, float height)

@@ -31,7 +31,7 @@ public static class GameSceneBuilder
         BuildScreenMessage(scene, gameScene);
         BuildTint(scene, gameScene, art);
         BuildReplayControls(scene, gameScene);
-        MenuSceneBuilder.Build(scene, gameScene, ReferenceResolution, levelSets);
+        MenuSceneBuilder.Build(scene, gameScene, GameManager.instance!.keyBindings, ReferenceResolution, levelSets);
         return gameScene;
     }
 
@@ -172,7 +172,7 @@ public static class GameSceneBuilder
 
     private static void BuildReplayControls(Scene scene, GameScene gameScene)
     {
-        var controls = ReplayControlsBuilder.Build(scene, ReferenceResolution);
+        var controls = ReplayControlsBuilder.Build(scene, ReferenceResolution, GameManager.instance!.keyBindings);
         controls.pauseClicked += gameScene.TogglePause;
         controls.stepClicked += gameScene.StepWatch;
         controls.rateClicked += gameScene.SetWatchRate;
