@@ -10,7 +10,7 @@ namespace Korvella.Desktop;
 /// </summary>
 public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? ScreenshotPath, KeyScript? Keys = null,
     string? SyncDirectory = null, bool GameServices = true, bool ShowHelp = false, bool ShowVersion = false,
-    bool Edit = false, string? EditFile = null)
+    string? WatchFile = null, bool Edit = false, string? EditFile = null)
 {
     /// <summary>
     /// One option: its name, the value it takes (null for a flag), what it does, and how it reads the value;
@@ -34,6 +34,8 @@ public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? 
             (o, v) => o with { ScreenshotPath = ReadPngPath(v) }),
         new("--keys", "KEY@FROM-TO,...", "hold keys by script, counting updates from 0 (Right@10-26,F5@60)",
             (o, v) => o with { Keys = KeyScript.Parse(v, out var error) ?? throw new FormatException(error) }),
+        new("--watch", "FILE", "verify the replay FILE and watch it straight away",
+            (o, v) => o with { WatchFile = v }),
         new("--edit", "[FILE]", "open the level editor, on the level source FILE (made when missing) or on your own level set",
             (o, v) => o with { Edit = true, EditFile = v.Length == 0 ? null : v }, ValueOptional: true),
         new("--help", null, "print these options and exit", (o, _) => o with { ShowHelp = true }),

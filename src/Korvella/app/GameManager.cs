@@ -53,6 +53,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         First = 9,
         Last = 10,
         NextControl = 11,
+        PreviousControl = 12,
     }
 
     public enum InputMode

@@ -13,7 +13,6 @@ public sealed partial class GameScene
 
     /// <summary>The level editor built with the scene, if any; hosts open it with a file to edit.</summary>
     public LevelEditor? levelEditor { get; set; }
-    private ReplayRecorder? _testPlayRecorder;
     private byte[] _testPlayRecord = [];
 
     public bool isTestPlaying => _testPlayEnded != null;
@@ -27,7 +26,7 @@ public sealed partial class GameScene
         _testPlayRecord = record;
         _testPlayEnded = ended;
         varnomixEngine.CenterOnRoduru();
-        _testPlayRecorder = new ReplayRecorder(varnomixEngine);
+        _recorder = new ReplayRecorder(varnomixEngine);
         // The menu the editor was opened from waits, hidden, behind the play.
         _menuWasShown = mainMenu != null && mainMenu.node.activeSelf;
         _tintWasShown = tint1 != null && tint1.node.activeSelf;
@@ -39,18 +38,14 @@ public sealed partial class GameScene
         Resume();
     }
 
-    private VXRunState RunEngine(VXControlKey key, bool fast) =>
-        _testPlayRecorder?.Run(key, fast) ?? varnomixEngine.Run(key, fast);
-
     private void EndTestPlay(bool solved)
     {
         _gamePaused = true;
         _gameManager.inputMode = GameManager.InputMode.None;
         float time = MathF.Abs(varnomixEngine.levelTime);
-        var run = solved ? _testPlayRecorder!.ToRun(_testPlayRecord, time) : null;
+        var run = solved ? _recorder?.ToRun(_testPlayRecord, time) : null;
         var ended = _testPlayEnded!;
         _testPlayEnded = null;
-        _testPlayRecorder = null;
         ResetControls();
         HideScreenControls();
         RestartLevel();

@@ -99,17 +99,14 @@ public sealed partial class GameScene : Component
     {
         if (_gamePaused)
             return;
-        var key = GetControlKey();
-        if (key is >= VXControlKey.CONTROL_KEY_UP and <= VXControlKey.CONTROL_KEY_RIGHT && varnomixEngine.IsRoduruAlive())
+        if (_watch is { } watch)
         {
-            var target = varnomixEngine.PosToParentCenterClamped(varnomixEngine.GetRoduruFramePos());
-            var from = varnomixEngine.playfieldPosition;
-            if (Vector2.Distance(from, target) > varnomixEngine.playfieldScale * 128f && !_animatingCenterOnHero)
-            {
-                _animatingCenterOnHero = true;
-                StartRoutine(TweenPlayfieldPos(from, target, RECENTER_DURATION));
-            }
+            UpdateWatch(watch);
+            return;
         }
+        var key = GetControlKey();
+        if (key is >= VXControlKey.CONTROL_KEY_UP and <= VXControlKey.CONTROL_KEY_RIGHT)
+            FollowRoduru();
         // Roduru waits while the view catches up with him.
         if (_animatingCenterOnHero)
             key = VXControlKey.CONTROL_KEY_NONE;
@@ -142,6 +139,20 @@ public sealed partial class GameScene : Component
         }
     }
 
+    /// <summary>Glides the view back to Roduru once he is far from its centre.</summary>
+    private void FollowRoduru()
+    {
+        if (!varnomixEngine.IsRoduruAlive() || _animatingCenterOnHero)
+            return;
+        var target = varnomixEngine.PosToParentCenterClamped(varnomixEngine.GetRoduruFramePos());
+        var from = varnomixEngine.playfieldPosition;
+        if (Vector2.Distance(from, target) > varnomixEngine.playfieldScale * 128f)
+        {
+            _animatingCenterOnHero = true;
+            StartRoutine(TweenPlayfieldPos(from, target, RECENTER_DURATION));
+        }
+    }
+
     private void PanWithController()
     {
         var pan = _gameManager.GetControllerPan();
@@ -156,9 +167,16 @@ public sealed partial class GameScene : Component
         var levels = _gameManager.levelsData;
         varnomixEngine.LoadLevelData(ref levels, _gameManager.currentLevelIndex);
         varnomixEngine.CenterOnRoduru();
+        StartRecording();
     }
 
-    public void OnMenuButtonClick() => OpenMainMenu();
+    public void OnMenuButtonClick()
+    {
+        if (isWatching)
+            LeaveWatch();
+        else
+            OpenMainMenu();
+    }
 
     public void OnColorChangeClicked() => varnomixEngine.baseColor = _gameManager.baseColor;
 
