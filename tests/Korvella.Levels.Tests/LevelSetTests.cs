@@ -113,4 +113,41 @@ public class LevelSetTests
         Assert.Equal(1.0, LevelSetRules.SharedInnerCells(walled, decorated));
         Assert.InRange(LevelSetRules.SharedInnerCells(plain, walled), 0.49, 0.51);
     }
+
+    private static LevelSource Room(string name, Func<int, int, char> cell)
+    {
+        string[] rows = SourceText.Rows();
+        for (int y = 1; y < 23; y++)
+            rows[y] = "#" + string.Concat(Enumerable.Range(1, 58).Select(x => cell(x, y))) + "#";
+        return LevelSourceParser.Parse(name + ".txt", SourceText.Level(SourceText.Header.Replace("TEST ROOM", name), rows));
+    }
+
+    // a board with no symmetry: walls and RAM in a pattern that repeats neither across nor down
+    private static char Pattern(int x, int y) => ((x * 7 + y * y * 3 + x * y) % 11) switch { 0 or 1 => '#', 2 => '=', 3 => 'o', _ => '.' };
+
+    [Fact]
+    public void A_board_moved_or_mirrored_is_still_found_alike()
+    {
+        LevelSource board = Room("A", Pattern);
+        LevelSource moved = Room("B", (x, y) => x > 3 && y > 2 ? Pattern(x - 3, y - 2) : '.');
+        LevelSource mirrored = Room("C", (x, y) => Pattern(59 - x, y));
+
+        Assert.InRange(LevelSetRules.SharedInnerCells(board, moved), 0, 0.6);
+        Likeness found = new BoardLikeness(board).Closest(new BoardLikeness(moved));
+        Assert.Equal((1.0, 3, 2, false), (found.Shared, found.Dx, found.Dy, found.Mirrored));
+
+        Assert.InRange(LevelSetRules.SharedInnerCells(board, mirrored), 0, 0.6);
+        Likeness turned = new BoardLikeness(board).Closest(new BoardLikeness(mirrored));
+        Assert.Equal((1.0, 0, 0, true), (turned.Shared, turned.Dx, turned.Dy, turned.Mirrored));
+    }
+
+    [Fact]
+    public void Unmoved_boards_compare_as_the_compiler_compares_them()
+    {
+        LevelSource a = Room("A", Pattern);
+        LevelSource b = Room("B", (x, y) => (x + y) % 3 == 0 ? '#' : '.');
+        int inner = 58 * 22;
+
+        Assert.Equal(LevelSetRules.SharedInnerCells(a, b), (double)new BoardLikeness(a).Same(new BoardLikeness(b), 0, 0, false) / inner);
+    }
 }

@@ -5,10 +5,17 @@ namespace Korvella.Levels;
 /// rule is broken: the sources' and the set's rules, a stale levels.dat, a recorded
 /// solution that does not solve its level, a level solved by holding one direction,
 /// too few levels for a mechanic, or solution lengths that do not grow over the set.
+/// The rules the set is still being redrawn to keep are printed as NOT YET: they keep the
+/// report from ending "All rules hold." but do not fail it.
 /// </summary>
 public static class LevelReport
 {
     public const int MinLevelsPerMechanic = 10, MinGravityLevels = 15, MinSpecialPortLevels = 10;
+    /// <summary>Levels up to this one teach one element each and may be won by walking.</summary>
+    public const int LastTeachingLevel = 15;
+    public const int MaxCornerStarts = 10, MaxTopLeftStarts = 45;
+    /// <summary>Marks a level whose open walk is still the puzzle, followed by why.</summary>
+    public const string OpenWalkMark = "; open walk:";
 
     /// <summary>The mechanics the learning curve promises; each must carry at least ten levels.</summary>
     public static readonly IReadOnlyList<string> Required =
@@ -18,13 +25,18 @@ public static class LevelReport
         Mechanic.OrangeDisks, Mechanic.Terminal, Mechanic.RedDisks, Mechanic.Gravity, Mechanic.RamChips, Mechanic.ChainReaction,
     ];
 
-    private sealed record Row(int Number, LevelSource Level, SolutionFacts? Facts, IReadOnlySet<string> Mechanics);
+    /// <summary>Mechanics the set is still being given: each wants ten levels too.</summary>
+    public static readonly IReadOnlyList<string> RequiredNext = [Mechanic.RamHalves, Mechanic.InvisibleWalls, Mechanic.FourWayPorts];
+
+    private sealed record Row(int Number, LevelSource Level, SolutionFacts? Facts, IReadOnlySet<string> Mechanics, string? OpenWalk);
+
 
     public static int Run(TextWriter output)
     {
         IReadOnlyList<LevelSource> levels = LevelSetCompiler.LoadChecked(RepositoryPaths.LevelSources);
         byte[] set = LevelSetCompiler.Build(levels);
         var problems = new List<string>();
+        var notYet = new List<string>();
         if (!EngineDataFile.GetData(out byte[] embedded) || !embedded.AsSpan().SequenceEqual(set))
             problems.Add("content/levels/levels.dat is not what the sources compile to: run the compile command");
 
@@ -33,7 +45,7 @@ public static class LevelReport
         try
         {
             for (int n = 0; n < levels.Count; n++)
-                rows.Add(Look(engine, set, n + 1, levels[n], problems));
+                rows.Add(Look(engine, set, n + 1, levels[n], problems, notYet));
         }
         finally
         {
@@ -42,15 +54,21 @@ public static class LevelReport
 
         foreach (Row row in rows)
             PrintLevel(output, row);
-        PrintSummary(output, rows, problems);
+        PrintSummary(output, rows, problems, notYet);
+        PrintStarts(output, rows, notYet);
+        PrintCurve(output, rows);
+        PrintLikeness(output, levels, notYet);
 
         foreach (string problem in problems)
             output.WriteLine("BROKEN: " + problem);
-        output.WriteLine(problems.Count == 0 ? "All rules hold." : $"{problems.Count} broken rule(s).");
+        foreach (string rule in notYet)
+            output.WriteLine("NOT YET: " + rule);
+        output.WriteLine(problems.Count + notYet.Count == 0 ? "All rules hold."
+            : $"{problems.Count} broken rule(s), {notYet.Count} rule(s) not yet kept.");
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static Row Look(VarnomixEngine engine, byte[] set, int number, LevelSource level, List<string> problems)
+    private static Row Look(VarnomixEngine engine, byte[] set, int number, LevelSource level, List<string> problems, List<string> notYet)
     {
         var mechanics = new HashSet<string>(Mechanic.OnBoard(level));
         SolutionFacts? facts = null;
@@ -70,7 +88,11 @@ public static class LevelReport
         }
         foreach (VXControlKey key in OneKeyCheck.SolvingDirections(engine, set, number - 1))
             problems.Add($"level {number}: holding {key} alone solves it");
-        return new Row(number, level, facts, mechanics);
+        string? openWalk = OpenWalkReason(level);
+        if (number > LastTeachingLevel && openWalk == null && OpenWalk.Wins(level))
+            notYet.Add($"level {number}: walking alone, pushing and setting off nothing, reaches the exit and {level.DevovivesTarget} Devovives;"
+                + $" change the board or say in a '{OpenWalkMark}' line why the walk is still the puzzle");
+        return new Row(number, level, facts, mechanics, openWalk);
     }
 
     private static void PrintLevel(TextWriter output, Row row)
@@ -86,11 +108,17 @@ public static class LevelReport
             .Where(e => e.Code != ElementTable.Space && level.Count(e.Code) > 0)
             .Select(e => $"{e.Name} {level.Count(e.Code)}")));
         output.WriteLine("    mechanics: " + string.Join(", ", Mechanic.All.Where(row.Mechanics.Contains)));
+        if (row.OpenWalk != null)
+            output.WriteLine("    open walk: " + row.OpenWalk);
     }
+
+    private static string? OpenWalkReason(LevelSource level) =>
+        File.ReadLines(Path.Combine(RepositoryPaths.LevelSources, level.File))
+            .FirstOrDefault(l => l.StartsWith(OpenWalkMark, StringComparison.Ordinal))?[OpenWalkMark.Length..].Trim();
 
     private static string OnOff(bool on) => on ? "on" : "off";
 
-    private static void PrintSummary(TextWriter output, List<Row> rows, List<string> problems)
+    private static void PrintSummary(TextWriter output, List<Row> rows, List<string> problems, List<string> notYet)
     {
         output.WriteLine();
         output.WriteLine("Levels per mechanic:");
@@ -100,6 +128,8 @@ public static class LevelReport
             output.WriteLine($"    {mechanic,-26} {count,3}");
             if (Required.Contains(mechanic) && count < MinLevelsPerMechanic)
                 problems.Add($"{mechanic} carries {count} levels, at least {MinLevelsPerMechanic} wanted");
+            if (RequiredNext.Contains(mechanic) && count < MinLevelsPerMechanic)
+                notYet.Add($"{mechanic} carries {count} levels, at least {MinLevelsPerMechanic} wanted");
         }
         int gravity = rows.Count(r => r.Mechanics.Contains(Mechanic.Gravity));
         int special = rows.Count(r => r.Level.SpecialPorts.Count > 0);
@@ -126,5 +156,47 @@ public static class LevelReport
             if (late <= early)
                 problems.Add("solution lengths do not grow over the set");
         }
+    }
+
+    private static void PrintStarts(TextWriter output, List<Row> rows, List<string> notYet)
+    {
+        var starts = rows.Select(r => Array.IndexOf(r.Level.Cells, ElementTable.Roduru))
+            .Select(i => (X: i % LevelSource.Width, Y: i / LevelSource.Width)).ToList();
+        int corner = starts.Count(s => s is (1, 1));
+        int topLeft = starts.Count(s => s.X < LevelSource.Width / 2 && s.Y < LevelSource.Height / 2);
+        output.WriteLine($"Roduru starts at (1, 1) in {corner} levels, in the top-left quarter in {topLeft}");
+        if (corner > MaxCornerStarts)
+            notYet.Add($"Roduru starts at (1, 1) in {corner} levels, at most {MaxCornerStarts} wanted");
+        if (topLeft > MaxTopLeftStarts)
+            notYet.Add($"Roduru starts in the top-left quarter in {topLeft} levels, at most {MaxTopLeftStarts} wanted");
+    }
+
+    private static void PrintCurve(TextWriter output, List<Row> rows)
+    {
+        output.WriteLine("Curve, per level: solution ticks / element kinds:");
+        for (int first = 0; first < rows.Count; first += 10)
+        {
+            var block = rows.Skip(first).Take(10).ToList();
+            output.WriteLine($"    {first + 1,3}-{first + block.Count,3} " + string.Concat(block.Select(r =>
+                $" {(r.Facts is { RunState: VXRunState.RUN_STATE_SOLVED } f ? f.EndTick.ToString() : "-"),5}/{ElementKinds.Of(r.Level).Count,-2}")));
+        }
+    }
+
+    private static void PrintLikeness(TextWriter output, IReadOnlyList<LevelSource> levels, List<string> notYet)
+    {
+        var boards = levels.Select(l => new BoardLikeness(l)).ToList();
+        var closest = (Likeness: new Likeness(0, 0, 0, false), A: 0, B: 0);
+        for (int a = 0; a < levels.Count; a++)
+            for (int b = a + 1; b < levels.Count; b++)
+            {
+                Likeness likeness = boards[a].Closest(boards[b]);
+                if (likeness.Shared > closest.Likeness.Shared)
+                    closest = (likeness, a + 1, b + 1);
+                if (likeness.Shared > LevelSetRules.MaxSharedInnerCells)
+                    notYet.Add($"levels {a + 1} and {b + 1} share {likeness.Shared:P0} of the inner cells they cover with {likeness.Moves},"
+                        + $" at most {LevelSetRules.MaxSharedInnerCells:P0} allowed");
+            }
+        output.WriteLine($"Closest boards shifted by up to {BoardLikeness.MaxDx} columns and {BoardLikeness.MaxDy} rows or mirrored:"
+            + $" levels {closest.A} and {closest.B}, {closest.Likeness.Shared:P0} with {closest.Likeness.Moves}");
     }
 }

@@ -41,7 +41,7 @@ public static class LevelSetRules
         return (double)same / InnerCells;
     }
 
-    private static byte EngineCode(byte code) =>
+    public static byte EngineCode(byte code) =>
         ElementTable.IsHardwareWall(code) ? ElementTable.HardwareWall
         : code is ElementTable.RamLeft or ElementTable.RamRight or ElementTable.RamTop or ElementTable.RamBottom ? ElementTable.Ram
         : code;

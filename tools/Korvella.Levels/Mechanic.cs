@@ -23,12 +23,16 @@ public static class Mechanic
     public const string RamChips = "RAM chips";
     public const string Explosions = "explosions";
     public const string ChainReaction = "chain reactions";
+    public const string RamHalves = "RAM halves";
+    public const string InvisibleWalls = "invisible walls";
+    public const string FourWayPorts = "four-way ports";
 
     /// <summary>Report order.</summary>
     public static readonly IReadOnlyList<string> All =
     [
         Base, Devovives, FallingVozor, Rolling, Pushing, Snapping, Ports, SpecialPorts, ZeviRazus, Zorivevad,
         DevovivesFromZorivev, Bugs, OrangeDisks, Terminal, RedDisks, Gravity, Freeze, RamChips, Explosions, ChainReaction,
+        RamHalves, InvisibleWalls, FourWayPorts,
     ];
 
     /// <summary>What the board itself holds; the rest is seen while the solution plays.</summary>
@@ -44,5 +48,11 @@ public static class Mechanic
             yield return OrangeDisks;
         if (new[] { ElementTable.Ram, ElementTable.RamLeft, ElementTable.RamRight, ElementTable.RamTop, ElementTable.RamBottom }.Any(c => level.Count(c) > 0))
             yield return RamChips;
+        if (new[] { ElementTable.RamLeft, ElementTable.RamRight, ElementTable.RamTop, ElementTable.RamBottom }.Any(c => level.Count(c) > 0))
+            yield return RamHalves;
+        if (level.Count(ElementTable.InvisibleWall) > 0)
+            yield return InvisibleWalls;
+        if (level.Count(ElementTable.PortCross) > 0)
+            yield return FourWayPorts;
     }
 }
