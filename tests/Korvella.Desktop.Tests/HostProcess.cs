@@ -18,22 +18,21 @@ internal sealed class HostProcess : IDisposable
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>A published build to run instead of the one built beside the tests, as CI does with its Linux build.</summary>
+    public static string? publishedExecutable => Environment.GetEnvironmentVariable("KORVELLA_EXECUTABLE") is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+
     public Result Run(string audioDrivers, params string[] options)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "Korvella.Desktop.dll");
+        var command = publishedExecutable is { } executable
+            ? new List<string> { executable }
+            : ["dotnet", Path.Combine(AppContext.BaseDirectory, "Korvella.Desktop.dll")];
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (hasDisplay)
-        {
-            start.FileName = "dotnet";
-        }
-        else
-        {
-            start.FileName = "xvfb-run";
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" })
-                start.ArgumentList.Add(arg);
-        }
-        start.ArgumentList.Add(program);
+        if (!hasDisplay)
+            command.InsertRange(0, ["xvfb-run", "-a", "-s", "-screen 0 1920x1080x24"]);
+        start.FileName = command[0];
+        foreach (var arg in command.Skip(1))
+            start.ArgumentList.Add(arg);
         foreach (var option in options)
             start.ArgumentList.Add(option);
         start.Environment["ALSOFT_DRIVERS"] = audioDrivers;

@@ -54,10 +54,7 @@ public static partial class LevelSetCompiler
     {
         if (levels.Count != LevelSetRules.LevelCount)
             throw new ArgumentException($"The set needs {LevelSetRules.LevelCount} levels.", nameof(levels));
-        var set = new byte[SetSize];
-        for (int n = 0; n < levels.Count; n++)
-            LevelRecordWriter.Write(levels[n], set.AsSpan(n * LevelRecordWriter.RecordSize, LevelRecordWriter.RecordSize));
-        return set;
+        return LevelSetRecords.Build(levels);
     }
 
     /// <summary>The bytes the game embeds: the plain set scrambled with the game's keystream.</summary>

@@ -38,6 +38,13 @@ public static class DefaultBindings
         (Action.GuiAccept, Category.CategoryGUI, [K(Key.Enter), K(Key.Space)], [B(GamepadButton.A)]),
         (Action.GuiBack, Category.CategoryGUI, [K(Key.Escape), K(Key.Backspace)], [B(GamepadButton.B)]),
         (Action.GuiExit, Category.CategoryGUI, [K(Key.F10)], [B(GamepadButton.Start)]),
+        (Action.GuiPageUp, Category.CategoryGUI, [K(Key.PageUp)], [B(GamepadButton.LeftShoulder)]),
+        (Action.GuiPageDown, Category.CategoryGUI, [K(Key.PageDown)], [B(GamepadButton.RightShoulder)]),
+        (Action.GuiFirst, Category.CategoryGUI, [K(Key.Home)], [Ax(GamepadAxis.LeftTrigger, AxisRange.Positive)]),
+        (Action.GuiLast, Category.CategoryGUI, [K(Key.End)], [Ax(GamepadAxis.RightTrigger, AxisRange.Positive)]),
+        // The layout editor's next and previous control; on a pad the D-pad picks while the stick moves.
+        (Action.GuiNextControl, Category.CategoryGUI, [K(Key.Tab)], [B(GamepadButton.DPadDown), B(GamepadButton.DPadRight)]),
+        (Action.GuiPreviousControl, Category.CategoryGUI, [], [B(GamepadButton.DPadUp), B(GamepadButton.DPadLeft)]),
     ];
 
     /// <summary>The table as a flat list of bindings, keyboard sources before gamepad sources.</summary>

@@ -26,6 +26,12 @@ public static class InputConsts
         public const int GuiAccept = 22;
         public const int GuiBack = 23;
         public const int GuiExit = 24;
+        public const int GuiPageUp = 25;
+        public const int GuiPageDown = 26;
+        public const int GuiFirst = 27;
+        public const int GuiLast = 28;
+        public const int GuiNextControl = 29;
+        public const int GuiPreviousControl = 30;
     }
 
     public static class Category

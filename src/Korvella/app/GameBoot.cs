@@ -29,7 +29,8 @@ public static class GameBoot
         manager.audio = AudioManager.instance!;
 
         GameScene.Initialize();
-        var gameScene = GameSceneBuilder.Build(scene);
+        var levelSets = manager.dataDirectory is { } directory ? new LevelSetStore(directory) : null;
+        var gameScene = GameSceneBuilder.Build(scene, levelSets);
         if (manager.gameServices is GameServicesStandIn standIn)
             GameServicesScreenBuilder.Build(scene, standIn, gameScene.mainMenu?.menuManager, GameSceneBuilder.ReferenceResolution);
 

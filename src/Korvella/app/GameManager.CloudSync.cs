@@ -24,9 +24,7 @@ public sealed partial class GameManager
         [JsonPropertyName("saves")] public int saves { get; set; }
         [JsonPropertyName("migrated")] public bool migrated { get; set; }
 
-        private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
-        public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions);
+        public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, CloudDataJson.Default.CloudData);
 
         /// <summary>
         /// Reads a document from elsewhere: a level entry that is not a finite
@@ -183,3 +181,8 @@ public sealed partial class GameManager
         oldProgressMigrated = true;
     }
 }
+
+/// <summary>The cloud document's writer, generated at build time: no reflection, ready at the first write.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(GameManager.CloudData))]
+internal sealed partial class CloudDataJson : JsonSerializerContext;

@@ -17,11 +17,16 @@ public sealed partial class GameManager
     public bool gpsIsAuthenticated => _gpsIsAuthenticated;
 
     /// <summary>The best time of a level in seconds; 0 or less means not completed.</summary>
-    public float GetLevelTime(int index) => _levelsProgress[index];
+    public float GetLevelTime(int index) => _playerSet == null ? _levelsProgress[index] : _playerSetTimes[index];
 
     /// <summary>Records a completed run of the current level; the caller moves to the next level itself.</summary>
     public void AdvanceToNextLevel(float time)
     {
+        if (_playerSet != null)
+        {
+            RecordPlayerSetTime(time);
+            return;
+        }
         ref float entry = ref _levelsProgress[_currentLevelIndex];
         if (time < entry || !(entry > 0))
             entry = time;
@@ -48,15 +53,16 @@ public sealed partial class GameManager
         CalcAchievements();
     }
 
+    /// <summary>Only play of the built-in set counts towards achievements.</summary>
     public void UnlockAchievement(Achievements.Name name)
     {
-        if (_gpsIsAuthenticated)
+        if (_gpsIsAuthenticated && _playerSet == null)
             _gameServices.UnlockAchievement(Achievements.GetAchievementId(name));
     }
 
     public void IncrementAchievement(Achievements.Name name)
     {
-        if (_gpsIsAuthenticated)
+        if (_gpsIsAuthenticated && _playerSet == null)
             _gameServices.IncrementAchievement(Achievements.GetAchievementId(name), Achievements.INCREMENT_STEPS);
     }
 

@@ -18,6 +18,8 @@ public sealed partial class GameManager
     /// <summary>The save file of the current level, in the private data directory; null without one.</summary>
     public string? GetCurrentSavePath()
     {
+        if (_playerSet != null)
+            return LevelSetStore.SavePath(_playerSet, _playerSetIndex);
         var directory = GetSavesPath();
         return directory == null
             ? null

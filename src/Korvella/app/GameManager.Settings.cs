@@ -51,9 +51,14 @@ public sealed partial class GameManager
 
     public int currentLevelIndex
     {
-        get => _currentLevelIndex;
+        get => _playerSet == null ? _currentLevelIndex : _playerSetIndex;
         set
         {
+            if (_playerSet != null)
+            {
+                _playerSetIndex = Math.Clamp(value, 0, _playerSet.count - 1);
+                return;
+            }
             _currentLevelIndex = ClampLevelIndex(value);
             PrefsManager.SetInt(PREFS_INDEX, _currentLevelIndex);
             PrefsManager.Save();

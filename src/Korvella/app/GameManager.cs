@@ -48,6 +48,12 @@ public sealed partial class GameManager : Singleton<GameManager>
         Exit = 4,
         Accept = 5,
         Back = 6,
+        PageUp = 7,
+        PageDown = 8,
+        First = 9,
+        Last = 10,
+        NextControl = 11,
+        PreviousControl = 12,
     }
 
     public enum InputMode
@@ -112,15 +118,18 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public bool isQuitting => _isQuitting;
 
+    /// <summary>The private data directory; null when none could be made and nothing is stored.</summary>
+    public string? dataDirectory => _dataDirectory;
+
     /// <summary>The main display's size in pixels, taken at start-up.</summary>
     public Vector2 screenSize { get; private set; }
 
     public DeviceType deviceType { get; } = GetDeviceType();
 
     /// <summary>The plain level set: 111 records, or empty when the program carries none.</summary>
-    public byte[] levelsData => _levelsData;
+    public byte[] levelsData => _playerSet?.records ?? _levelsData;
 
-    public IReadOnlyList<string> levelsNames => _levelsNames;
+    public IReadOnlyList<string> levelsNames => _playerSet?.names ?? _levelsNames;
 
     /// <summary>The tips that <see cref="randomHelpTip"/> picks from; the scene may supply its own.</summary>
     public HelpTips helpTips
@@ -131,7 +140,7 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public string randomHelpTip => _helpTips.helpTipInfo[_random.Next(_helpTips.helpTipInfo.Count)].text;
 
-    public string GetLevelNameFormatted() => LevelNames.GetLevelNameFormatted(_currentLevelIndex, _levelsNames);
+    public string GetLevelNameFormatted() => LevelNames.GetLevelNameFormatted(currentLevelIndex, levelsNames);
 
     /// <summary>
     /// The audio manager that plays the game's tracks. Attaching one hands it the

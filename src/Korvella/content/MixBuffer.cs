@@ -2,27 +2,22 @@ using Korvella.Platform;
 
 namespace Korvella;
 
-/// <summary>
-/// A float mixing buffer of interleaved stereo or mono frames. A looping buffer wraps writes past its end
-/// to its start, so notes ringing over the loop point continue seamlessly into the next pass.
-/// </summary>
+/// <summary>A float mixing buffer of interleaved stereo or mono frames; writes past either end are dropped.</summary>
 internal sealed class MixBuffer
 {
     private readonly float[] _samples;
 
-    public MixBuffer(int sampleRate, int channels, int frames, bool looping)
+    public MixBuffer(int sampleRate, int channels, int frames)
     {
         SampleRate = sampleRate;
         Channels = channels;
         Frames = frames;
-        Looping = looping;
         _samples = new float[frames * channels];
     }
 
     public int SampleRate { get; }
     public int Channels { get; }
     public int Frames { get; }
-    public bool Looping { get; }
 
     /// <summary>
     /// The constant-power gains of the two channels for a pan from −1 (left) to 1 (right); a mono buffer
@@ -34,12 +29,7 @@ internal sealed class MixBuffer
     /// <summary>Adds a sample at a frame, already split by <see cref="PanGains"/>.</summary>
     public void Add(int frame, float left, float right)
     {
-        if (Looping)
-        {
-            if ((uint)frame >= (uint)Frames)
-                frame = ((frame % Frames) + Frames) % Frames;
-        }
-        else if (frame < 0 || frame >= Frames)
+        if ((uint)frame >= (uint)Frames)
             return;
         if (Channels == 1)
         {
@@ -48,6 +38,27 @@ internal sealed class MixBuffer
         }
         _samples[frame * 2] += left;
         _samples[frame * 2 + 1] += right;
+    }
+
+    /// <summary>
+    /// A mastering tilt: takes <paramref name="lowCut"/> of the content below <paramref name="lowHz"/> away and
+    /// adds <paramref name="highBoost"/> of the content above <paramref name="highHz"/>, with one-pole filters.
+    /// </summary>
+    public void Tilt(float lowHz, float lowCut, float highHz, float highBoost)
+    {
+        float lowK = 1f - MathF.Exp(-MathF.Tau * lowHz / SampleRate);
+        float highK = 1f - MathF.Exp(-MathF.Tau * highHz / SampleRate);
+        for (int c = 0; c < Channels; c++)
+        {
+            float low = 0f, belowHigh = 0f;
+            for (int i = c; i < _samples.Length; i += Channels)
+            {
+                float x = _samples[i];
+                low += (x - low) * lowK;
+                belowHigh += (x - belowHigh) * highK;
+                _samples[i] = x - lowCut * low + highBoost * (x - belowHigh);
+            }
+        }
     }
 
     public float Peak()
@@ -60,21 +71,23 @@ internal sealed class MixBuffer
 
     /// <summary>
     /// Scales the mix so its peak sits at <paramref name="peak"/> of full scale and converts it to 16-bit PCM.
-    /// One-shot sounds get short fades at both ends so they start and stop without a click.
+    /// A fade in and a fade out let a sound start and stop without a click; a long fade out ends a piece
+    /// of music the way a player expects, dying away rather than stopping.
     /// </summary>
-    public AudioClip ToClip(string name, float peak, float fadeSeconds)
+    public AudioClip ToClip(string name, float peak, float fadeInSeconds, float fadeOutSeconds)
     {
         float max = Peak();
         float gain = max > 0f ? peak / max : 0f;
-        int fade = Looping ? 0 : Math.Min(Frames / 2, (int)(fadeSeconds * SampleRate));
+        int fadeIn = Math.Min(Frames / 2, (int)(fadeInSeconds * SampleRate));
+        int fadeOut = Math.Min(Frames / 2, (int)(fadeOutSeconds * SampleRate));
         var pcm = new short[_samples.Length];
         for (int f = 0; f < Frames; f++)
         {
             float g = gain;
-            if (fade > 0 && f < fade)
-                g *= f / (float)fade;
-            if (fade > 0 && f >= Frames - fade)
-                g *= (Frames - 1 - f) / (float)fade;
+            if (f < fadeIn)
+                g *= f / (float)fadeIn;
+            if (f >= Frames - fadeOut)
+                g *= (Frames - 1 - f) / (float)fadeOut;
             for (int c = 0; c < Channels; c++)
                 pcm[f * Channels + c] = (short)Math.Clamp(MathF.Round(_samples[f * Channels + c] * g * 32767f), -32767f, 32767f);
         }

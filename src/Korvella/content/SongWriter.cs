@@ -1,10 +1,11 @@
 using System.Globalization;
+using Korvella.Platform;
 
 namespace Korvella;
 
 /// <summary>
 /// A tiny sequencer: melodies in a compact note notation, bass, arpeggios and drums from chord names and
-/// step patterns, all placed on a bar grid and rendered into one looping buffer.
+/// step patterns, all placed on a bar grid and rendered into one buffer.
 /// </summary>
 internal sealed class SongWriter
 {
@@ -16,11 +17,21 @@ internal sealed class SongWriter
     {
         _eighth = 30.0 / bpm;
         int frames = (int)Math.Round(bars * 8 * _eighth * sampleRate);
-        _buffer = new MixBuffer(sampleRate, 2, frames, looping: true);
+        _buffer = new MixBuffer(sampleRate, 2, frames);
     }
 
     public MixBuffer Buffer => _buffer;
     public double BarSeconds => _eighth * 8;
+
+    /// <summary>
+    /// The finished track: the same mastering tilt on every track (less boom, more air, so the chip voices
+    /// stay clear on small speakers), a click-free start and a fade over its last <paramref name="fadeBars"/> bars.
+    /// </summary>
+    public AudioClip Finish(string name, float peak, float fadeBars)
+    {
+        _buffer.Tilt(150f, 0.45f, 3500f, 2f);
+        return _buffer.ToClip(name, peak, 0.005f, (float)(fadeBars * BarSeconds));
+    }
 
     /// <summary>
     /// Plays a melody from a bar: tokens "E5/2" (note and length in eighths), "r/2" (rest), "E5/1." (a

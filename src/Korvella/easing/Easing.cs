@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Korvella.Platform;
@@ -39,10 +40,14 @@ public static partial class Easing
     public static IEnumerator TweenCanvasRendererColor(CanvasRenderer canvasRenderer, Color from, Color to, float duration, EasingType easing, Action<float>? progress = null) =>
         Tween(k => canvasRenderer.SetColor(LerpColor(from, to, k, easing)), () => canvasRenderer.SetColor(to), duration, progress);
 
-    /// <summary>Tweens the public "color" property of any object; an object without one is left alone and reports nothing.</summary>
-    public static IEnumerator TweenColor(object uobject, Color from, Color to, float duration, EasingType easing, Action<float>? progress = null)
+    /// <summary>
+    /// Tweens the public "color" property of any object; an object without one is left alone and reports nothing.
+    /// The property is looked up on the declared type, so that the build keeps it when it trims unused code.
+    /// </summary>
+    public static IEnumerator TweenColor<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] T>(
+        T uobject, Color from, Color to, float duration, EasingType easing, Action<float>? progress = null) where T : notnull
     {
-        var property = uobject.GetType().GetProperty("color", BindingFlags.Public | BindingFlags.Instance);
+        var property = typeof(T).GetProperty("color", BindingFlags.Public | BindingFlags.Instance);
         if (property == null || property.PropertyType != typeof(Color) || !property.CanWrite)
             return Enumerable.Empty<object>().GetEnumerator();
         return Tween(k => property.SetValue(uobject, LerpColor(from, to, k, easing)), () => property.SetValue(uobject, to), duration, progress);

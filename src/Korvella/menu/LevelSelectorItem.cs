@@ -5,7 +5,7 @@ using Korvella.Platform;
 namespace Korvella;
 
 /// <summary>One row of the level selector: number, name and best time or status icon, drawn in inverse video when selected.</summary>
-public sealed class LevelSelectorItem : Component
+public sealed class LevelSelectorItem : Component, IPointerClickHandler
 {
     private static Dictionary<LevelsPage.LevelStatus, Sprite>? m_spritesDict;
 
@@ -45,6 +45,11 @@ public sealed class LevelSelectorItem : Component
     }
 
     public RectTransform rectTransform => m_image.rectTransform;
+
+    /// <summary>Raised when the row is clicked or tapped.</summary>
+    public event Action<LevelSelectorItem>? onRowClicked;
+
+    public void OnPointerClick(PointerEventData eventData) => onRowClicked?.Invoke(this);
 
     public bool selected
     {

@@ -8,7 +8,7 @@ namespace Korvella;
 /// level's best time or status, and the rule that locks levels once too many
 /// have been skipped.
 /// </summary>
-public sealed class LevelsPage : AbstractMenuPage
+public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
 {
     public enum LevelStatus
     {
@@ -25,8 +25,13 @@ public sealed class LevelsPage : AbstractMenuPage
     private int m_visibleItemsCount;
     private int m_visibleItemsCountHalf;
     private int m_totalItemsCount;
-    private readonly LevelStatus[] _levelsStatuses = new LevelStatus[Settings.BUNDLE_LEVELS_COUNT];
+    private int m_windowStart;
+    private LevelStatus[] _levelsStatuses = new LevelStatus[Settings.BUNDLE_LEVELS_COUNT];
     private GameManager m_gameManager = null!;
+    private LevelSetStore? _levelSets;
+    private Text? _setCaption;
+
+    public const string BuiltInSetName = "BUILT-IN";
 
     /// <summary>Raised when another level has been chosen; the scene connects the game scene's restart.</summary>
     public event Action? OnReplayEvent;
@@ -37,6 +42,13 @@ public sealed class LevelsPage : AbstractMenuPage
         m_scrollRect = scrollRect;
         m_rowTemplate = rowTemplate;
         _screenAssistant = assistant;
+    }
+
+    /// <summary>The player's sets and the caption of the button that goes through them, built-in set first.</summary>
+    public void SetLevelSets(LevelSetStore levelSets, Text setCaption)
+    {
+        _levelSets = levelSets;
+        _setCaption = setCaption;
     }
 
     public IReadOnlyList<LevelSelectorItem> items => m_items;
@@ -52,11 +64,14 @@ public sealed class LevelsPage : AbstractMenuPage
         m_gameManager.cloudSyncEventHandler += OnClodDataSyncComplete;
     }
 
-    protected override void OnDestroy() => m_gameManager.cloudSyncEventHandler -= OnClodDataSyncComplete;
+    protected override void OnDestroy()
+    {
+        m_gameManager.cloudSyncEventHandler -= OnClodDataSyncComplete;
+        m_gameManager.menuActionsEventHandler -= OnMenuAction;
+    }
 
     private void BuildRows()
     {
-        m_totalItemsCount = Settings.BUNDLE_LEVELS_COUNT;
         var probe = m_rowTemplate(m_scrollRect.node);
         float h = probe.rectTransform.size.Y;
         probe.node.Destroy();
@@ -67,6 +82,7 @@ public sealed class LevelsPage : AbstractMenuPage
             var row = m_rowTemplate(m_scrollRect.node);
             m_items.Add(row);
             row.MoveDown((i + 0.5f) * h);
+            row.onRowClicked += OnRowClicked;
         }
     }
 
@@ -74,34 +90,90 @@ public sealed class LevelsPage : AbstractMenuPage
 
     public override void PageWillShow()
     {
+        ShowCurrentSet();
+        m_gameManager.menuActionsEventHandler += OnMenuAction;
+    }
+
+    public override void PageWillHide() => m_gameManager.menuActionsEventHandler -= OnMenuAction;
+
+    private void OnClodDataSyncComplete() => ShowCurrentSet();
+
+    /// <summary>The rows of the set being played, its current level selected.</summary>
+    private void ShowCurrentSet()
+    {
+        m_totalItemsCount = m_gameManager.levelsCount;
+        if (_setCaption != null)
+            _setCaption.text = "SET: " + (m_gameManager.playerLevelSet?.name ?? BuiltInSetName);
         CalcLevelsLockFull();
         m_selectedIndex = m_gameManager.currentLevelIndex;
         SelectItem(m_selectedIndex);
     }
 
-    private void OnClodDataSyncComplete() => PageWillShow();
-
     public override void PageRequestBack() => menuManager.ShowPage(MenuPageType.Main, false);
 
     public void OnMainMenuClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Main, false);
 
-    public void OnListUpClicked(FocusableControl control)
+    public void OnListUpClicked(FocusableControl control) => MoveSelection(-1);
+
+    public void OnListDownClicked(FocusableControl control) => MoveSelection(1);
+
+    /// <summary>Moves the selection by some levels, stopping at the first and the last.</summary>
+    private void MoveSelection(int by)
     {
-        if (m_selectedIndex <= 0)
+        int index = Math.Clamp(m_selectedIndex + by, 0, m_totalItemsCount - 1);
+        if (index == m_selectedIndex)
             return;
-        m_selectedIndex--;
+        m_selectedIndex = index;
         SelectItem(m_selectedIndex);
+        m_gameManager.PlaySfx(MenuSounds.Move);
     }
 
-    public void OnListDownClicked(FocusableControl control)
+    /// <summary>The keyboard and pad walk the list whichever button has the focus: a row, a window of rows, or to either end.</summary>
+    private void OnMenuAction(GameManager.MenuActions action, bool pressed)
     {
-        if (m_selectedIndex >= m_totalItemsCount - 1)
+        if (!pressed || !AcceptsInput)
             return;
-        m_selectedIndex++;
-        SelectItem(m_selectedIndex);
+        int by = action switch
+        {
+            GameManager.MenuActions.MoveUp => -1,
+            GameManager.MenuActions.MoveDown => 1,
+            GameManager.MenuActions.PageUp => -m_visibleItemsCount,
+            GameManager.MenuActions.PageDown => m_visibleItemsCount,
+            GameManager.MenuActions.First => -m_totalItemsCount,
+            GameManager.MenuActions.Last => m_totalItemsCount,
+            _ => 0,
+        };
+        MoveSelection(by);
     }
 
-    public void OnPlayClicked(FocusableControl control)
+    private bool AcceptsInput => menuManager.currentPage == this && menuManager.allowGuiControls;
+
+    /// <summary>The wheel scrolls the selection, a notch a level.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (AcceptsInput && eventData.scrollDelta.Y != 0f)
+            MoveSelection(-Math.Sign(eventData.scrollDelta.Y));
+    }
+
+    /// <summary>A click on a row selects its level; a click on the selected row plays it.</summary>
+    private void OnRowClicked(LevelSelectorItem row)
+    {
+        int level = m_windowStart + m_items.IndexOf(row);
+        if (!AcceptsInput || level >= m_totalItemsCount)
+            return;
+        if (level == m_selectedIndex)
+        {
+            PlaySelected();
+            return;
+        }
+        // The window stays put under the pointer, so the second click lands on the same level.
+        m_selectedIndex = level;
+        EnableInRange(m_windowStart, m_windowStart + m_visibleItemsCount - 1, m_items.IndexOf(row));
+    }
+
+    public void OnPlayClicked(FocusableControl control) => PlaySelected();
+
+    private void PlaySelected()
     {
         if (m_selectedIndex == m_gameManager.currentLevelIndex)
         {
@@ -119,11 +191,39 @@ public sealed class LevelsPage : AbstractMenuPage
         menuManager.CloseMenu();
     }
 
+    /// <summary>Goes on to the next set: the built-in one, then the player's sets by name. A set that breaks the rules is reported and skipped.</summary>
+    public void OnSetClicked(FocusableControl control)
+    {
+        if (_levelSets == null)
+            return;
+        var names = _levelSets.SetNames();
+        int at = m_gameManager.playerLevelSet is { } current ? names.ToList().IndexOf(current.name) + 1 : 0;
+        if (at >= names.Count)
+            m_gameManager.PlayBuiltInSet();
+        else
+        {
+            try
+            {
+                m_gameManager.PlayLevelSet(_levelSets, _levelSets.Load(names[at]));
+            }
+            catch (LevelSourceException e)
+            {
+                MenuNotice.Show(_screenAssistant, menuManager, m_gameManager,
+                    $"THE SET {names[at]} CANNOT BE PLAYED\n\n" + string.Join("\n", e.Problems.Take(3)));
+                return;
+            }
+        }
+        OnReplayEvent?.Invoke();
+        ShowCurrentSet();
+    }
+
     /// <summary>The first twenty levels not yet completed are open wherever they lie; later uncompleted ones are locked.</summary>
     internal void CalcLevelsLockFull()
     {
         int skipped = 0;
-        for (int i = 0; i < Settings.BUNDLE_LEVELS_COUNT; i++)
+        if (_levelsStatuses.Length != m_totalItemsCount)
+            _levelsStatuses = new LevelStatus[m_totalItemsCount];
+        for (int i = 0; i < m_totalItemsCount; i++)
         {
             if (m_gameManager.GetLevelTime(i) > 0)
             {
@@ -137,8 +237,10 @@ public sealed class LevelsPage : AbstractMenuPage
 
     private void SelectItem(int index)
     {
-        int v = m_visibleItemsCount, h = m_visibleItemsCountHalf, t = m_totalItemsCount;
-        if (index < h)
+        int v = Math.Min(m_visibleItemsCount, m_totalItemsCount), h = m_visibleItemsCountHalf, t = m_totalItemsCount;
+        for (int k = 0; k < m_items.Count; k++)
+            m_items[k].node.SetActive(k < v);
+        if (index < h || t <= v)
             EnableInRange(0, v - 1, index);
         else if (index <= t - 1 - h)
             EnableInRange(index - h, index + h, h);
@@ -148,7 +250,8 @@ public sealed class LevelsPage : AbstractMenuPage
 
     private void EnableInRange(int start, int end, int row)
     {
-        for (int k = 0; start + k <= end && k < m_items.Count; k++)
+        m_windowStart = start;
+        for (int k = 0; start + k <= end && start + k < m_totalItemsCount && k < m_items.Count; k++)
         {
             int level = start + k;
             m_items[k].SetItem(level + 1, m_gameManager.levelsNames[level], m_gameManager.GetLevelTime(level), _levelsStatuses[level]);

@@ -80,6 +80,10 @@ public sealed partial class MainPage : AbstractMenuPage
     public void OnHelpClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Help, false);
     public void OnChipClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Chip, false);
 
+    /// <summary>Asks first; yes ends the program, which saves as closing the window does.</summary>
+    public void OnQuitClicked(FocusableControl control) =>
+        MenuNotice.Ask(_screenAssistant, menuManager, m_gameManager, "QUIT KORVELLA?\n\nYour progress and settings are kept.", Application.Quit);
+
     private void ChooseSpeed(int speed)
     {
         if (m_gameManager.gameSpeed == speed)

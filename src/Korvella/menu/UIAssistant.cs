@@ -44,6 +44,9 @@ public sealed class UIAssistant : Component
 
     public Buttons initialFocusButton { get; set; } = Buttons.Ok;
 
+    /// <summary>The button that Escape or B clicks, the dialog's way back; none for a dialog without one. Cleared with the callbacks.</summary>
+    public Buttons? backButton { get; set; }
+
     public Action? ButtonOkClickEvent { get; set; }
     public Action? ButtonLoadClickEvent { get; set; }
     public Action? ButtonReplayClickEvent { get; set; }
@@ -218,6 +221,7 @@ public sealed class UIAssistant : Component
         AssistantDidHidingEvent = null;
         AssistantShowCompleteEvent = null;
         AssistantHideCompleteEvent = null;
+        backButton = null;
     }
 
     private void Subscribe()
@@ -248,16 +252,28 @@ public sealed class UIAssistant : Component
     public void MoveFocusNextLeft()
     {
         if (FocusedButton()?.leftControl is { node.activeSelf: true } left)
-            left.UpdateFocus(true);
+            FocusWithSound(left);
     }
 
     public void MoveFocusNextRight()
     {
         if (FocusedButton()?.rightControl is { node.activeSelf: true } right)
-            right.UpdateFocus(true);
+            FocusWithSound(right);
     }
 
-    public void InvokeFocusedControl() => FocusedButton()?.InvokeOnControlClicked();
+    private void FocusWithSound(FocusableControl control)
+    {
+        control.UpdateFocus(true);
+        _gameManager.PlaySfx(MenuSounds.Move);
+    }
+
+    public void InvokeFocusedControl()
+    {
+        if (FocusedButton() is not { } button)
+            return;
+        _gameManager.PlaySfx(MenuSounds.Choose);
+        button.InvokeOnControlClicked();
+    }
 
     private void OnButtonClicked(Buttons type)
     {
@@ -288,6 +304,10 @@ public sealed class UIAssistant : Component
                 break;
             case GameManager.MenuActions.MoveLeft:
                 MoveFocusNextLeft();
+                break;
+            case GameManager.MenuActions.Back:
+                if (backButton is { } back && _assistantButtons.Contains(back) && FocusedButton() != null)
+                    _buttonsDict[back].InvokeOnControlClicked();
                 break;
         }
     }

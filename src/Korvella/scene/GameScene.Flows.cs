@@ -65,7 +65,7 @@ public sealed partial class GameScene
         _gameManager.AdvanceToNextLevel(newTime);
         _gameManager.inputMode = GameManager.InputMode.None;
         _gameManager.currentLevelIndex = completed + 1;
-        bool lastLevel = completed == Settings.BUNDLE_LEVELS_COUNT - 1;
+        bool lastLevel = completed == _gameManager.levelsCount - 1;
 
         var dialog = assistant;
         bool secondMessage = false;

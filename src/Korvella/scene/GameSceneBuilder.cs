@@ -14,7 +14,8 @@ public static class GameSceneBuilder
     private const float MENU_BAR_HEIGHT = 40f;
     internal static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
-    public static GameScene Build(Scene scene)
+    /// <summary>The scene; with <paramref name="levelSets"/> the levels page offers the player's own sets too.</summary>
+    public static GameScene Build(Scene scene, LevelSetStore? levelSets = null)
     {
         var art = InterfaceArt.Shared;
         var engine = scene.CreateNode("Game").AddComponent<VarnomixEngine>();
@@ -27,7 +28,7 @@ public static class GameSceneBuilder
         BuildMenuButton(scene, gameScene, art);
         BuildScreenMessage(scene, gameScene);
         BuildTint(scene, gameScene, art);
-        MenuSceneBuilder.Build(scene, gameScene, ReferenceResolution);
+        MenuSceneBuilder.Build(scene, gameScene, GameManager.instance!.keyBindings, ReferenceResolution, levelSets);
         return gameScene;
     }
 

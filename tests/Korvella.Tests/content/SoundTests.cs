@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Korvella.Platform;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Korvella.Tests.content;
 
@@ -16,13 +17,19 @@ public class SoundTests : IClassFixture<GeneratedSounds>
     private const short FullScale = short.MaxValue;
     private readonly GeneratedSounds _sounds;
 
-    public SoundTests(GeneratedSounds sounds) => _sounds = sounds;
+    private readonly ITestOutputHelper _output;
+
+    public SoundTests(GeneratedSounds sounds, ITestOutputHelper output)
+    {
+        _sounds = sounds;
+        _output = output;
+    }
 
     [Fact]
     public void The_effects_and_tracks_carry_the_names_the_game_plays()
     {
-        Assert.Equal(["explode", "objfall", "datapod", "red_disk", "base", "push", "exit", "button_click"], _sounds.Effects.Keys);
-        Assert.Equal(["track1", "track2", "track3"], _sounds.Music.Keys);
+        Assert.Equal(["explode", "objfall", "datapod", "red_disk", "base", "push", "exit", "button_click", "menu_move", "menu_choose"], _sounds.Effects.Keys);
+        Assert.Equal(["track1", "track2", "track3", "track4", "track5"], _sounds.Music.Keys);
         Assert.All(_sounds.Effects.Concat(_sounds.Music), pair => Assert.Equal(pair.Key, pair.Value.Name));
         Assert.Throws<ArgumentException>(() => SoundEffects.Build("nothing"));
         Assert.Throws<ArgumentException>(() => MusicTracks.Build("track9"));
@@ -56,32 +63,55 @@ public class SoundTests : IClassFixture<GeneratedSounds>
     [InlineData("track1")]
     [InlineData("track2")]
     [InlineData("track3")]
-    public void A_track_lasts_a_minute_stays_below_full_scale_and_loops_without_a_jump(string name)
+    [InlineData("track4")]
+    [InlineData("track5")]
+    public void A_track_lasts_a_minute_stays_below_full_scale_and_fades_out_at_its_end(string name)
     {
         var clip = _sounds.Music[name];
         Assert.Equal(2, clip.Channels);
         Assert.True(clip.Length >= 60f, $"{name} is {clip.Length} s long");
         var s = clip.Samples;
         Assert.InRange(s.Max(v => Math.Abs((int)v)), FullScale / 2, FullScale * 0.95);
+        int frame = clip.SampleRate * 2 / 10;
 
-        // The step from the last frame back to the first must look like any other step of the music.
-        for (int channel = 0; channel < 2; channel++)
+        // No silent holes before the closing fade: every two seconds of music carry sound.
+        int twoSeconds = clip.SampleRate * 2 * 2;
+        int fadeStart = s.Length - 3 * twoSeconds / 2;
+        var body = new List<double>();
+        for (int start = 0; start + twoSeconds <= fadeStart; start += twoSeconds)
         {
-            var steps = new List<int>();
-            for (int i = channel; i + 2 < s.Length; i += 2 * 97)
-                steps.Add(Math.Abs(s[i + 2] - s[i]));
-            steps.Sort();
-            int typical = steps[steps.Count * 99 / 100];
-            int loopStep = Math.Abs(s[channel] - s[s.Length - 2 + channel]);
-            Assert.True(loopStep <= typical, $"{name} channel {channel}: loop step {loopStep}, 99th percentile {typical}");
+            body.Add(Rms(s, start, twoSeconds));
+            Assert.True(body[^1] > 300, $"{name} is nearly silent at {start / twoSeconds * 2} s (rms {body[^1]:F0})");
         }
 
-        // No silent holes: every second of music carries sound.
-        int second = clip.SampleRate * 2;
-        for (int start = 0; start + second <= s.Length; start += second)
+        // The end dies away: each fifth of a second of the last two seconds is quieter than the one before,
+        // the last is near silence, and the final sample is a whisper, not a cut.
+        body.Sort();
+        double typical = body[body.Count / 2];
+        double previous = double.MaxValue;
+        for (int start = s.Length - 10 * frame; start < s.Length; start += frame)
         {
-            double rms = Math.Sqrt(s.Skip(start).Take(second).Select(v => (double)v * v).Average());
-            Assert.True(rms > 300, $"{name} is nearly silent at {start / second} s (rms {rms:F0})");
+            double rms = Rms(s, start, frame);
+            Assert.True(rms <= previous * 1.05, $"{name}: the level rises again at {(double)start / s.Length:P0} (rms {rms:F0} after {previous:F0})");
+            previous = rms;
+        }
+        Assert.True(previous < typical * 0.05, $"{name}: the last fifth of a second is at rms {previous:F0}, the music at {typical:F0}");
+        Assert.InRange(Math.Abs((int)s[^1]), 0, 64);
+    }
+
+    private static double Rms(short[] s, int start, int count) =>
+        Math.Sqrt(s.Skip(start).Take(count).Select(v => (double)v * v).Average());
+
+    [Fact]
+    public void Every_track_has_a_balanced_mix()
+    {
+        foreach (var (name, clip) in _sounds.Music)
+        {
+            // A muddy mix sits mostly under 150 Hz and a dull one has almost nothing over 2 kHz.
+            var shares = BandEnergy.Shares(clip);
+            _output.WriteLine($"{name}: " + string.Join(" ", shares.Select(v => $"{v:P1}")));
+            Assert.All(shares, share => Assert.True(share <= 0.40, $"{name}: one band holds {share:P1} of the energy"));
+            Assert.True(shares[^1] >= 0.08, $"{name}: only {shares[^1]:P1} of the energy lies above 2 kHz");
         }
     }
 

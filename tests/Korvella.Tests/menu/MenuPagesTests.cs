@@ -102,11 +102,13 @@ public sealed class MenuPagesTests : IDisposable
         _run.Tap(Key.Down, Key.Enter);
         Assert.False(_run.menu.allowGuiControls);
         Assert.Equal("THERE ARE NO SAVES ON THE LEVEL\n\nYou can save the game at any moment at the level. Very useful!", _run.WaitForDialog());
-        _run.Tap(Key.Escape, Key.F10, Key.Up);
+        _run.Tap(Key.F10, Key.Up);
         _run.Frames(60);
         Assert.IsType<MainPage>(_run.menu.currentPage);
+        Assert.True(_run.dialog.isShown);
         Assert.Equal("LOAD Button", _run.menu.GetFocusedControl()!.name);
-        _run.Tap(Key.Enter);
+        // Escape answers the notice as its OK does, and goes no further back than that.
+        _run.Tap(Key.Escape);
         _run.RunUntil(() => _run.menu.allowGuiControls, "the page's controls");
         Assert.False(_run.dialog.isShown);
         Assert.Equal(GameManager.InputMode.Menu, _run.manager.inputMode);
@@ -148,14 +150,16 @@ public sealed class MenuPagesTests : IDisposable
         int changes = 0;
         vfx.BaseColorChangedEvent += () => changes++;
         _run.audio.played.Clear();
+        // The menu's own quiet move and choose blips aside.
+        IEnumerable<string> Played() => _run.audio.played.Where(p => !p.StartsWith("sfx menu_", StringComparison.Ordinal));
         _run.Tap(Key.Enter);
-        Assert.Empty(_run.audio.played);
+        Assert.Empty(Played());
         Assert.Equal(0, changes);
         _run.Tap(Key.Right, Key.Right, Key.Down, Key.Enter);
         Assert.Equal(BaseColor.PURPLE, _run.manager.baseColor);
         Assert.Equal(BaseColor.PURPLE, _run.engine.baseColor);
         Assert.Equal(1, changes);
-        Assert.Equal(["sfx button_click"], _run.audio.played);
+        Assert.Equal(["sfx button_click"], Played());
     }
 
     [Fact]

@@ -1,0 +1,170 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Korvella;
+
+/// <summary>
+/// The player's own level sets, one folder each under "levelsets" in the data folder:
+/// the text sources 001.txt …, the compiled records "levels.dat", and the set's own
+/// progress, save slots and proof replays, all kept apart from the built-in set's.
+/// </summary>
+public sealed partial class LevelSetStore
+{
+    public const string FolderName = "levelsets";
+    private const string RecordsFile = "levels.dat";
+    private const string ProgressFile = "progress.dat";
+
+    private readonly string _root;
+
+    /// <summary>A store under <paramref name="dataDirectory"/>; the folder is made when a set is first saved.</summary>
+    public LevelSetStore(string dataDirectory) => _root = Path.Combine(dataDirectory, FolderName);
+
+    public string root => _root;
+
+    // Set names become folder names: a short plain word keeps them from leaving the store.
+    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9 _-]{0,31}$")]
+    private static partial Regex SetNamePattern();
+
+    public static bool IsValidName(string name) => SetNamePattern().IsMatch(name) && name.TrimEnd() == name;
+
+    /// <summary>The stored sets, by name in ordinal order; folders that are not sets are left out.</summary>
+    public IReadOnlyList<string> SetNames()
+    {
+        if (!Directory.Exists(_root))
+            return [];
+        return Directory.GetDirectories(_root)
+            .Select(Path.GetFileName)
+            .OfType<string>()
+            .Where(n => IsValidName(n) && File.Exists(Path.Combine(_root, n, "001.txt")))
+            .OrderBy(n => n, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    /// <summary>Reads and checks a set's sources; throws <see cref="LevelSourceException"/> when they break a rule.</summary>
+    public PlayerLevelSet Load(string name)
+    {
+        string directory = SetDirectory(name);
+        var problems = new List<LevelProblem>();
+        var levels = new List<LevelSource>();
+        for (int n = 1; n <= PlayerLevelSet.MaxLevels; n++)
+        {
+            string path = Path.Combine(directory, SourceName(n));
+            if (!File.Exists(path))
+                break;
+            try
+            {
+                LevelSource level = LevelSourceParser.Parse(SourceName(n), File.ReadAllText(path));
+                problems.AddRange(LevelRules.Check(level));
+                levels.Add(level);
+            }
+            catch (LevelSourceException e)
+            {
+                problems.AddRange(e.Problems);
+            }
+        }
+        if (levels.Count == 0 && problems.Count == 0)
+            problems.Add(new(name, 0, "level count", "the set holds no levels"));
+        if (problems.Count > 0)
+            throw new LevelSourceException(problems);
+        return new PlayerLevelSet(name, directory, levels);
+    }
+
+    /// <summary>
+    /// Writes the sources and the compiled records of a set, replacing what the folder held
+    /// before; the levels must keep every rule. Progress of a set saved again is kept.
+    /// </summary>
+    public PlayerLevelSet Save(string name, IReadOnlyList<LevelSource> levels)
+    {
+        var problems = levels.SelectMany(LevelRules.Check).ToList();
+        if (problems.Count > 0)
+            throw new LevelSourceException(problems);
+        string directory = SetDirectory(name);
+        Directory.CreateDirectory(directory);
+        var set = new PlayerLevelSet(name, directory, levels);
+        for (int n = 1; n <= levels.Count; n++)
+            AtomicFile.WriteAllBytes(Path.Combine(directory, SourceName(n)), System.Text.Encoding.ASCII.GetBytes(LevelSourceWriter.Write(levels[n - 1])));
+        for (int n = levels.Count + 1; File.Exists(Path.Combine(directory, SourceName(n))); n++)
+            File.Delete(Path.Combine(directory, SourceName(n)));
+        AtomicFile.WriteAllBytes(Path.Combine(directory, RecordsFile), set.records);
+        return set;
+    }
+
+    /// <summary>The set as one file of raw records, for trading.</summary>
+    public byte[] Export(string name) => Load(name).records;
+
+    /// <summary>
+    /// Makes a new set from a file of raw records. Nothing is written unless every record
+    /// keeps the rules; the problems say which record breaks which rule.
+    /// </summary>
+    public PlayerLevelSet? Import(string name, ReadOnlySpan<byte> file, out IReadOnlyList<LevelProblem> problems)
+    {
+        var levels = LevelSetRecords.Read(file, PlayerLevelSet.MaxLevels, out problems);
+        if (problems.Count > 0)
+            return null;
+        if (Directory.Exists(SetDirectory(name)))
+        {
+            problems = [new(name, 0, "set name", $"a set named '{name}' exists already")];
+            return null;
+        }
+        // The sources name themselves after their place in the new set.
+        var renamed = levels.Select((l, n) => LevelSourceParser.Parse(SourceName(n + 1), LevelSourceWriter.Write(l))).ToList();
+        return Save(name, renamed);
+    }
+
+    /// <summary>Best times of a set's levels in seconds, 0 where not completed; missing or damaged entries count as not completed.</summary>
+    public float[] LoadTimes(PlayerLevelSet set)
+    {
+        var times = new float[set.count];
+        try
+        {
+            string path = Path.Combine(set.directory, ProgressFile);
+            if (!File.Exists(path))
+                return times;
+            byte[] bytes = File.ReadAllBytes(path);
+            for (int n = 0; n < times.Length && (n + 1) * 4 <= bytes.Length; n++)
+            {
+                float t = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(n * 4));
+                times[n] = float.IsFinite(t) && t > 0 ? t : 0f;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return times;
+    }
+
+    /// <summary>False on any file error; the times in memory stay as they are.</summary>
+    public bool SaveTimes(PlayerLevelSet set, float[] times)
+    {
+        var bytes = new byte[times.Length * 4];
+        for (int n = 0; n < times.Length; n++)
+            BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(n * 4), times[n]);
+        try
+        {
+            AtomicFile.WriteAllBytes(Path.Combine(set.directory, ProgressFile), bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The proof replay of a level (0-based index) of a set.</summary>
+    public static string ReplayPath(PlayerLevelSet set, int index) =>
+        Path.Combine(set.directory, string.Format(CultureInfo.InvariantCulture, "{0:D3}.replay", index + 1));
+
+    /// <summary>The quick-save slot of a level of a set, beside the set's own files.</summary>
+    public static string SavePath(PlayerLevelSet set, int index) =>
+        Path.Combine(set.directory, string.Format(CultureInfo.InvariantCulture, Settings.SAVE_FILE_NAME, index));
+
+    public static string SourceName(int number) => string.Format(CultureInfo.InvariantCulture, "{0:D3}.txt", number);
+
+    private string SetDirectory(string name)
+    {
+        if (!IsValidName(name))
+            throw new ArgumentException($"'{name}' is no set name: 1 to 32 letters, digits, spaces, '-' or '_', starting with a letter or digit.", nameof(name));
+        return Path.Combine(_root, name);
+    }
+}
