@@ -9,7 +9,8 @@ namespace Korvella.Desktop;
 /// services, and for automation how many frames to run, a screenshot to write and keys to hold.
 /// </summary>
 public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? ScreenshotPath, KeyScript? Keys = null,
-    string? SyncDirectory = null, bool GameServices = true, bool ShowHelp = false, bool ShowVersion = false)
+    string? SyncDirectory = null, bool GameServices = true, bool ShowHelp = false, bool ShowVersion = false,
+    string? WatchFile = null)
 {
     /// <summary>
     /// One option: its name, the value it takes (null for a flag), what it does, and how it reads the value;
@@ -32,6 +33,8 @@ public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? 
             (o, v) => o with { ScreenshotPath = ReadPngPath(v) }),
         new("--keys", "KEY@FROM-TO,...", "hold keys by script, counting updates from 0 (Right@10-26,F5@60)",
             (o, v) => o with { Keys = KeyScript.Parse(v, out var error) ?? throw new FormatException(error) }),
+        new("--watch", "FILE", "verify the replay FILE and watch it straight away",
+            (o, v) => o with { WatchFile = v }),
         new("--help", null, "print these options and exit", (o, _) => o with { ShowHelp = true }),
         new("--version", null, "print the version and exit", (o, _) => o with { ShowVersion = true }),
     ];

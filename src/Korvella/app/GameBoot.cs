@@ -13,7 +13,10 @@ public static class GameBoot
     /// <summary>Set by the host before the scene is built.</summary>
     public static GameServicesOptions gameServicesOptions { get; set; } = new();
 
-    public static void BuildScene(Scene scene)
+    public static void BuildScene(Scene scene) => BuildScene(scene, watchFile: null);
+
+    /// <param name="watchFile">A replay file to verify and watch straight after the cover, instead of the menu.</param>
+    public static void BuildScene(Scene scene, string? watchFile)
     {
         var cameraNode = scene.CreateNode("Main Camera");
         cameraNode.AddComponent<Camera>();
@@ -30,7 +33,9 @@ public static class GameBoot
 
         GameScene.Initialize();
         var levelSets = manager.dataDirectory is { } directory ? new LevelSetStore(directory) : null;
-        var gameScene = GameSceneBuilder.Build(scene, levelSets);
+        var gameScene = GameSceneBuilder.Build(scene, levelSets, new ReplayStore(manager.dataDirectory));
+        if (watchFile != null)
+            gameScene.WatchAtStartup(ReplayStore.TryRead(watchFile));
         if (manager.gameServices is GameServicesStandIn standIn)
             GameServicesScreenBuilder.Build(scene, standIn, gameScene.mainMenu?.menuManager, GameSceneBuilder.ReferenceResolution);
 

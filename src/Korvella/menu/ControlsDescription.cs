@@ -49,6 +49,12 @@ public static class ControlsDescription
             $"{Name(b, InputAction.ZoomIn, p)} and {Name(b, InputAction.ZoomOut, p)} zoom, the right stick looks around and {Name(b, InputAction.MenuOpen, p)} opens the menu.";
     }
 
+    /// <summary>The playback controls on one controller, in one line under the playback bar's buttons.</summary>
+    public static string PlaybackHint(KeyBindings b, ControllerType c) =>
+        $"{Name(b, InputAction.MoveSpace, c)} pause   {Name(b, InputAction.MoveRight, c)} step   " +
+        $"{Name(b, InputAction.SpeedUp, c)}/{Name(b, InputAction.SpeedDown, c)} speed   {Name(b, InputAction.MoveLeft, c)} restart   " +
+        $"{Name(b, InputAction.SaveGame, c)} export   {Name(b, InputAction.MenuOpen, c)} leave";
+
     /// <summary>How the menu is driven, in one line under the main page.</summary>
     public static string MenuHint(KeyBindings b) =>
         $"{Directions(b, MenuMoves, ControllerType.Keyboard, 1, brief: true)} or {Directions(b, MenuMoves, ControllerType.Joystick, 1, brief: true)} move, " +

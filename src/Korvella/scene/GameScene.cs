@@ -99,17 +99,14 @@ public sealed partial class GameScene : Component
     {
         if (_gamePaused)
             return;
-        var key = GetControlKey();
-        if (key is >= VXControlKey.CONTROL_KEY_UP and <= VXControlKey.CONTROL_KEY_RIGHT && varnomixEngine.IsRoduruAlive())
+        if (_watch is { } watch)
         {
-            var target = varnomixEngine.PosToParentCenterClamped(varnomixEngine.GetRoduruFramePos());
-            var from = varnomixEngine.playfieldPosition;
-            if (Vector2.Distance(from, target) > varnomixEngine.playfieldScale * 128f && !_animatingCenterOnHero)
-            {
-                _animatingCenterOnHero = true;
-                StartRoutine(TweenPlayfieldPos(from, target, RECENTER_DURATION));
-            }
+            UpdateWatch(watch);
+            return;
         }
+        var key = GetControlKey();
+        if (key is >= VXControlKey.CONTROL_KEY_UP and <= VXControlKey.CONTROL_KEY_RIGHT)
+            FollowRoduru();
         // Roduru waits while the view catches up with him.
         if (_animatingCenterOnHero)
             key = VXControlKey.CONTROL_KEY_NONE;
@@ -125,7 +122,7 @@ public sealed partial class GameScene : Component
         if (_elapsedTime < threshold)
             return;
         _elapsedTime = 0f;
-        switch (varnomixEngine.Run(key, _gameManager.gameSpeed > 1))
+        switch (RunEngine(key, _gameManager.gameSpeed > 1))
         {
             case VXRunState.RUN_STATE_SOLVED:
                 LevelComplete();
@@ -133,6 +130,20 @@ public sealed partial class GameScene : Component
             case VXRunState.RUN_STATE_DEAD:
                 LevelFailed();
                 break;
+        }
+    }
+
+    /// <summary>Glides the view back to Roduru once he is far from its centre.</summary>
+    private void FollowRoduru()
+    {
+        if (!varnomixEngine.IsRoduruAlive() || _animatingCenterOnHero)
+            return;
+        var target = varnomixEngine.PosToParentCenterClamped(varnomixEngine.GetRoduruFramePos());
+        var from = varnomixEngine.playfieldPosition;
+        if (Vector2.Distance(from, target) > varnomixEngine.playfieldScale * 128f)
+        {
+            _animatingCenterOnHero = true;
+            StartRoutine(TweenPlayfieldPos(from, target, RECENTER_DURATION));
         }
     }
 
@@ -150,9 +161,16 @@ public sealed partial class GameScene : Component
         var levels = _gameManager.levelsData;
         varnomixEngine.LoadLevelData(ref levels, _gameManager.currentLevelIndex);
         varnomixEngine.CenterOnRoduru();
+        StartRecording();
     }
 
-    public void OnMenuButtonClick() => OpenMainMenu();
+    public void OnMenuButtonClick()
+    {
+        if (isWatching)
+            LeaveWatch();
+        else
+            OpenMainMenu();
+    }
 
     public void OnColorChangeClicked() => varnomixEngine.baseColor = _gameManager.baseColor;
 

@@ -49,7 +49,7 @@ public sealed class GameRun : IDisposable
         GameManager.ResetForTests();
         manager = GameManager.instance!;
         manager.audio = audio;
-        game = GameSceneBuilder.Build(scene);
+        game = GameSceneBuilder.Build(scene, replays: new ReplayStore(manager.dataDirectory));
     }
 
     public void Frames(int count) => host.Run(count);
@@ -78,6 +78,52 @@ public sealed class GameRun : IDisposable
     {
         foreach (var key in keys)
             host.TapKey(key);
+    }
+
+    /// <summary>Plays a replay's keys through the scene's own input, one frame per tick at high speed, until the level ends.</summary>
+    public void PlayTicks(Replay replay)
+    {
+        var held = VXControlKey.CONTROL_KEY_NONE;
+        for (int frame = 0; frame < replay.tickCount + 600 && !game.gamePaused; frame++)
+        {
+            int tick = engine._timeCounter;
+            var key = tick < replay.tickCount ? ReplayRunner.ToControlKey(replay.KeyAt(tick)) : VXControlKey.CONTROL_KEY_NONE;
+            if (key != held)
+            {
+                Hold(held, false);
+                Hold(key, true);
+                held = key;
+            }
+            Frames(1);
+        }
+        Hold(held, false);
+        Assert.True(game.gamePaused, "the solution did not end the level");
+    }
+
+    /// <summary>Holds or lets go of the game actions that make a control key.</summary>
+    private void Hold(VXControlKey key, bool pressed)
+    {
+        int k = (int)key;
+        if (k >= 10)
+            game.OnGameAction(GameManager.GameActions.Space, pressed);
+        var direction = (VXControlKey)(k % 10) switch
+        {
+            VXControlKey.CONTROL_KEY_UP => GameManager.GameActions.MoveUp,
+            VXControlKey.CONTROL_KEY_DOWN => GameManager.GameActions.MoveDown,
+            VXControlKey.CONTROL_KEY_LEFT => GameManager.GameActions.MoveLeft,
+            VXControlKey.CONTROL_KEY_RIGHT => GameManager.GameActions.MoveRight,
+            _ => (GameManager.GameActions?)null,
+        };
+        if (direction is { } d)
+            game.OnGameAction(d, pressed);
+    }
+
+    /// <summary>A recorded solution of the built-in set, level numbered from 1.</summary>
+    public static Replay Solution(int level)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "solutions", $"{level:000}.kvrp");
+        Assert.True(Replay.TryDecode(File.ReadAllBytes(path), out var replay, out var error), error);
+        return replay!;
     }
 
     public void Dispose()
