@@ -84,7 +84,7 @@ public static partial class MenuSceneBuilder
         main.OnWatchClickEvent += () => gameScene.WatchStoredRun(GameManager.instance!.currentLevelIndex, MenuPageType.Main);
         var vfx = BuildVfxPage(kit, root);
         vfx.BaseColorChangedEvent += gameScene.OnColorChangeClicked;
-        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, referenceResolution),
+        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, bindings, referenceResolution),
             BuildLayoutPage<GamepadLayoutPage>(kit, root, "GAMEPAD", InterfaceArt.GamepadLayout, bindings, ControlsDescription.Gamepad),
             BuildLayoutPage<KeyboardLayoutPage>(kit, root, "KEYBOARD", InterfaceArt.KeyboardLayout, bindings, ControlsDescription.Keyboard),
             BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings)]);
