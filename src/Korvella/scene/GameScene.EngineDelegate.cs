@@ -62,7 +62,12 @@ public sealed partial class GameScene : IEngineDelegate
     private static string FormatClock(float minutes, float seconds, bool colon) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}" + (colon ? ":" : INVISIBLE_SEPARATOR) + "{1:00}", minutes, seconds);
 
-    public void ShowTimeAssistant() => ShowOneHourNotice();
+    /// <summary>A watched run shows its own clock and earns nothing, so neither the notice nor achievements come of it.</summary>
+    public void ShowTimeAssistant()
+    {
+        if (!isWatching)
+            ShowOneHourNotice();
+    }
 
     public void PlaySound(VXSoundType sound)
     {
@@ -84,6 +89,8 @@ public sealed partial class GameScene : IEngineDelegate
 
     public void SideEatFrame(VXFrameType frame)
     {
+        if (isWatching)
+            return;
         switch (frame)
         {
             case VXFrameType.FRAME_TYPE_BUG_INACTIVE:
@@ -105,9 +112,13 @@ public sealed partial class GameScene : IEngineDelegate
 
     public void RoduruPushFrame(VXFrameType frame)
     {
-        if (frame == VXFrameType.FRAME_TYPE_DUZO_NORMAL)
+        if (frame == VXFrameType.FRAME_TYPE_DUZO_NORMAL && !isWatching)
             _gameManager.IncrementAchievement(Achievements.Name.Sisyphean);
     }
 
-    public void RoduruPassedPort(bool isSpecialPort) => _gameManager.IncrementAchievement(Achievements.Name.JerichoPipeCleaner);
+    public void RoduruPassedPort(bool isSpecialPort)
+    {
+        if (!isWatching)
+            _gameManager.IncrementAchievement(Achievements.Name.JerichoPipeCleaner);
+    }
 }
