@@ -85,18 +85,20 @@ internal static class LivingBoardBench
         }
     }
 
-    public static void Run(VarnomixEngine engine, double floorNs)
+    public static void Run(VarnomixEngine engine)
     {
         var record = Record();
         Console.WriteLine();
         Console.WriteLine($"Living board: {Loads} loads x {CallsPerLoad} calls per speed (falling and rolling objects, enemies, chain explosions)");
-        MeasureRun(engine, record, fast: false, 30, out _, out _, out _);
-        MeasureRun(engine, record, fast: false, Loads, out double logic, out double between, out double bytes);
-        Console.WriteLine($"normal speed: logic tick median {logic,8:F0} ns ({logic / floorNs:F1} x the floor), " +
-            $"in-between call median {between,8:F0} ns ({between / floorNs:F1} x the floor), {bytes:F2} bytes allocated/call");
-        MeasureRun(engine, record, fast: true, 30, out _, out _, out _);
-        MeasureRun(engine, record, fast: true, Loads, out double fastLogic, out _, out double fastBytes);
-        Console.WriteLine($"fast speed:   logic tick median {fastLogic,8:F0} ns ({fastLogic / floorNs:F1} x the floor), {fastBytes:F2} bytes allocated/call");
+        MeasureRun(engine, record, fast: false, 30);
+        var normal = MeasureRun(engine, record, fast: false, Loads);
+        double f = normal.Floor.MedianNs();
+        Console.WriteLine($"normal speed: logic tick median {normal.Logic.MedianNs(),8:F0} ns ({normal.Logic.MedianNs() / f:F2} x the floor), " +
+            $"in-between call median {normal.Between.MedianNs(),8:F0} ns ({normal.Between.MedianNs() / f:F2} x the floor); floor median {f,6:F0} ns; {normal.BytesPerCall:F2} bytes allocated/call");
+        MeasureRun(engine, record, fast: true, 30);
+        var fast = MeasureRun(engine, record, fast: true, Loads);
+        double ff = fast.Floor.MedianNs();
+        Console.WriteLine($"fast speed:   logic tick median {fast.Logic.MedianNs(),8:F0} ns ({fast.Logic.MedianNs() / ff:F2} x the floor); floor median {ff,6:F0} ns; {fast.BytesPerCall:F2} bytes allocated/call");
         Console.WriteLine($"living board activity: {Activity(engine, record):F0} cells change per logic tick on average over a load");
         MeasureSnapshots(engine, record);
     }
@@ -119,30 +121,29 @@ internal static class LivingBoardBench
         return (double)changed / ticks;
     }
 
-    private static void MeasureRun(VarnomixEngine engine, byte[] record, bool fast, int loads,
-        out double logicNs, out double betweenNs, out double bytesPerCall)
+    private static (Samples Logic, Samples Between, Samples Floor, double BytesPerCall) MeasureRun(VarnomixEngine engine, byte[] record, bool fast, int loads)
     {
-        var logic = new List<long>(loads * CallsPerLoad);
-        var between = new List<long>(loads * CallsPerLoad);
+        var logic = new Samples(loads * CallsPerLoad);
+        var between = new Samples(loads * CallsPerLoad);
+        var floor = new Samples(loads * CallsPerLoad);
         long allocated = 0;
         for (int l = 0; l < loads; l++)
         {
             Load(engine, record);
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int c = 0; c < CallsPerLoad; c++)
             {
                 var key = Keys[(c / 12) % Keys.Length];
+                floor.Add(Floor.Time(engine));
                 bool inBetween = engine._isOddFrame && !fast;
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.Run(key, fast);
                 long t = Stopwatch.GetTimestamp() - t0;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
                 (inBetween ? between : logic).Add(t);
             }
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        logicNs = MedianNs(logic);
-        betweenNs = between.Count > 0 ? MedianNs(between) : 0;
-        bytesPerCall = (double)allocated / (loads * CallsPerLoad);
+        return (logic, between, floor, (double)allocated / (loads * CallsPerLoad));
     }
 
     private static void MeasureSnapshots(VarnomixEngine engine, byte[] record)

@@ -2,13 +2,22 @@ using System.Diagnostics;
 using Korvella;
 using Korvella.Bench;
 
-// Cost of VarnomixEngine.Run on a busy board, at both speeds, against the bare floor of
-// one call: three plain passes over the cells the way the tick walks them.
+// Cost of VarnomixEngine.Run against the floor of one call (three plain passes over the
+// cells), both timed in the same rounds on the same engine with the same board loaded,
+// after a warm-up past the tiered JIT. Logic ticks and in-between calls are reported apart.
+// Run with: dotnet run -c Release --project bench/Korvella.Bench [--fingerprints]
 const int CallsPerLoad = 64;
 const int Loads = 400;
 
 var engine = BusyBoard.CreateEngine();
 var record = BusyBoard.Record();
+var (levelSet, replays) = SolutionReplays.Load();
+
+if (args.Contains("--fingerprints"))
+{
+    SolutionReplays.PrintFingerprints(engine, levelSet, replays);
+    return;
+}
 
 #if DEBUG
 const string Build = "Debug build: run with -c Release for real figures";
@@ -16,19 +25,33 @@ const string Build = "Debug build: run with -c Release for real figures";
 const string Build = "Release build";
 #endif
 Console.WriteLine($"Korvella engine benchmark, .NET {Environment.Version}, {Build}");
-Console.WriteLine($"{Loads} loads x {CallsPerLoad} calls per speed; each load restarts the busy board");
 
-double floor = MeasureFloor(engine);
+Floor.WarmUp(() =>
+{
+    Measure(engine, record, fast: false, 4);
+    Measure(engine, record, fast: true, 4);
+});
+Console.WriteLine($"Busy board: {Loads} loads x {CallsPerLoad} calls per speed; each load restarts the board, each call is paired with a floor");
 foreach (bool fast in new[] { false, true })
 {
-    Measure(engine, record, fast, 50, out _, out _); // warm up and let the tiered JIT settle
-    Measure(engine, record, fast, Loads, out double median, out double bytesPerCall);
-    Console.WriteLine($"{(fast ? "fast  " : "normal")} speed: median {median,8:F0} ns/call, {bytesPerCall:F2} bytes allocated/call, " +
-        $"{median / floor:F1} x the floor");
+    var (logic, between, floor, bytes) = Measure(engine, record, fast, Loads);
+    double f = floor.MedianNs();
+    Console.WriteLine($"{(fast ? "fast  " : "normal")} speed: logic tick median {logic.MedianNs(),8:F0} ns ({logic.MedianNs() / f:F2} x the floor)" +
+        (fast ? "" : $", in-between call median {between.MedianNs(),8:F0} ns ({between.MedianNs() / f:F2} x the floor)") +
+        $"; floor median {f,6:F0} ns; {bytes:F2} bytes allocated/call");
 }
-Console.WriteLine($"floor (3 passes over the cells): median {floor,8:F0} ns");
 Console.WriteLine($"board activity: {Activity(engine, record):F0} cells change per logic tick on average over a load");
-LivingBoardBench.Run(engine, floor);
+
+SolutionReplays.Measure(engine, levelSet, replays, out _, out _); // the solutions' own warm-up
+for (int round = 1; round <= 3; round++)
+{
+    SolutionReplays.Measure(engine, levelSet, replays, out var calls, out var floors);
+    Console.WriteLine($"all {replays.Length} solutions, round {round}: {calls.Count} calls, engine {calls.TotalSeconds():F3} s in all, " +
+        $"mean {calls.MeanNs(),6:F0} ns/call against a floor of {floors.MeanNs(),6:F0} ns/call: {calls.MeanNs() / floors.MeanNs():F2} x the floor " +
+        $"(medians {calls.MedianNs():F0} / {floors.MedianNs():F0} ns: {calls.MedianNs() / floors.MedianNs():F2} x)");
+}
+
+LivingBoardBench.Run(engine);
 
 // How busy the board is: cells whose word changes from one logic tick to the next.
 static double Activity(VarnomixEngine engine, byte[] record)
@@ -47,70 +70,28 @@ static double Activity(VarnomixEngine engine, byte[] record)
     return (double)changed / CallsPerLoad;
 }
 
-static void Measure(VarnomixEngine engine, byte[] record, bool fast, int loads, out double medianNs, out double bytesPerCall)
+static (Samples Logic, Samples Between, Samples Floor, double BytesPerCall) Measure(VarnomixEngine engine, byte[] record, bool fast, int loads)
 {
-    var samples = new long[loads * CallsPerLoad];
+    var logic = new Samples(loads * CallsPerLoad);
+    var between = new Samples(loads * CallsPerLoad);
+    var floor = new Samples(loads * CallsPerLoad);
     long allocated = 0;
-    int n = 0;
     var keys = new[] { VXControlKey.CONTROL_KEY_LEFT, VXControlKey.CONTROL_KEY_UP, VXControlKey.CONTROL_KEY_RIGHT, VXControlKey.CONTROL_KEY_DOWN, VXControlKey.CONTROL_KEY_NONE };
     for (int l = 0; l < loads; l++)
     {
         BusyBoard.Load(engine, record);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int c = 0; c < CallsPerLoad; c++)
         {
             var key = keys[(c / 8) % keys.Length];
+            floor.Add(Floor.Time(engine));
+            bool inBetween = engine._isOddFrame && !fast;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             engine.Run(key, fast);
-            samples[n++] = Stopwatch.GetTimestamp() - t0;
+            long t = Stopwatch.GetTimestamp() - t0;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            (inBetween ? between : logic).Add(t);
         }
-        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
     }
-    medianNs = MedianNs(samples);
-    bytesPerCall = (double)allocated / samples.Length;
-}
-
-static double MeasureFloor(VarnomixEngine engine)
-{
-    var samples = new long[Loads * CallsPerLoad];
-    long sink = 0;
-    for (int i = 0; i < samples.Length; i++)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        sink += BarePasses(engine);
-        samples[i] = Stopwatch.GetTimestamp() - t0;
-    }
-    GC.KeepAlive(sink);
-    return MedianNs(samples);
-}
-
-static double MedianNs(long[] ticks)
-{
-    Array.Sort(ticks);
-    return ticks[ticks.Length / 2] * 1e9 / Stopwatch.Frequency;
-}
-
-// What any call must do at least: the additional-animation pass and the list scan over the
-// scanned cells, and the odd-frame pass over all cells, without doing anything for them.
-static long BarePasses(VarnomixEngine e)
-{
-    long sum = 0;
-    for (int c = VarnomixEngine.VX_LOWER_BOUND; c < VarnomixEngine.VX_UPPER_BOUND; c++)
-    {
-        var front = e._allActors[c].frontFrame;
-        if (front != null)
-            sum += front.delayCounter;
-    }
-    for (int c = 0; c < VarnomixEngine.VX_PLAYFIELD_SIZE; c++)
-    {
-        var actor = e._allActors[c];
-        if (actor.backFrame != null)
-            sum++;
-        if (actor.frontFrame != null)
-            sum++;
-    }
-    for (int c = VarnomixEngine.VX_LOWER_BOUND; c < VarnomixEngine.VX_UPPER_BOUND; c++)
-        if (VarnomixEngine.CanAnimateActor(e._playfield16[c] & 0xFF))
-            sum++;
-    return sum;
+    return (logic, between, floor, (double)allocated / (loads * CallsPerLoad));
 }

@@ -5,45 +5,100 @@ using Korvella.Platform;
 
 // Frame cost of the game loop without a window: the scene's update and the
 // composition of its draw list, which is what the desktop host hands to the
-// GPU. Run with: dotnet run -c Release --project bench/Korvella.FrameBench [frames]
+// GPU, and the bytes every frame allocates. Run with:
+// dotnet run -c Release --project bench/Korvella.FrameBench [frames]
 int frames = args.Length > 0 ? int.Parse(args[0]) : 3000;
 const double Budget = 1000.0 / 60.0;
 Application.SetDataDirectory(Directory.CreateTempSubdirectory("korvella-bench-").FullName);
 
-Measure("main menu open over the paused board", frames, runEngine: false);
-Measure("main menu open over the board, every cell in view and the engine run every frame", frames, runEngine: true);
+Measure("main menu open over the paused board", frames, Scenario.Menu);
+Measure("main menu walked with the arrow keys, a move every 10 frames", frames, Scenario.MenuWalk);
+Measure("main menu open over the board, every cell in view and the engine run every frame", frames, Scenario.MenuOverEngine);
+Measure("level 1 in play, Roduru steered round by the arrow keys, fire now and then", frames, Scenario.Play);
 
-void Measure(string title, int count, bool runEngine)
+void Measure(string title, int count, Scenario scenario)
 {
     // A fresh game each time, as in a new process.
     GameManager.ResetForTests();
     Korvella.AudioManager.ResetForTests();
     using var host = new HeadlessHost(GameBoot.BuildScene);
     host.Step();
-    var engine = host.scene.FindComponent<GameScene>()!.varnomixEngine;
+    var game = host.scene.FindComponent<GameScene>()!;
+    var engine = game.varnomixEngine;
     // The game opens its main menu after the start-up cover.
     for (int i = 0; i < 60 * 30 && GameManager.instance!.inputMode != GameManager.InputMode.Menu; i++)
         host.Step();
     if (GameManager.instance!.inputMode != GameManager.InputMode.Menu)
         throw new InvalidOperationException("The main menu did not open within 30 s of play.");
-    if (runEngine)
+    if (scenario == Scenario.MenuOverEngine)
         engine.AddComponent<EngineDriver>();
-    host.Run(300);
+    if (scenario == Scenario.Play)
+        StartPlaying(host, game);
+    // Past the first use of every path the scenario takes, so that what stays is the steady frame.
+    for (int i = 0; i < 600; i++)
+        Frame(host, scenario, i);
 
     var times = new double[count];
     long allocated = GC.GetAllocatedBytesForCurrentThread();
     for (int i = 0; i < count; i++)
     {
         long start = Stopwatch.GetTimestamp();
-        host.Step();
+        Frame(host, scenario, i);
         times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
     allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+    if (scenario == Scenario.Play && game.gamePaused)
+        throw new InvalidOperationException("The level stopped being played during the measurement.");
     Array.Sort(times);
     double mean = times.Average();
     int switches = host.frame.commands.Zip(host.frame.commands.Skip(1)).Count(p => p.First.Page != p.Second.Page);
     Console.WriteLine($"{title}: {host.frame.count} draw commands ({host.frame.sceneCount} scene sprites), {switches} changes of texture page");
-    Console.WriteLine($"  per frame over {count} frames: mean {mean:0.000} ms ({100 * mean / Budget:0.0}% of 16.7 ms), median {times[count / 2]:0.000} ms, 99th percentile {times[count * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms; {allocated / count} bytes allocated per frame");
+    Console.WriteLine($"  per frame over {count} frames: mean {mean:0.000} ms ({100 * mean / Budget:0.0}% of 16.7 ms), median {times[count / 2]:0.000} ms, 99th percentile {times[count * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms; {(double)allocated / count:0.0} bytes allocated per frame");
+}
+
+static void StartPlaying(HeadlessHost host, GameScene game)
+{
+    host.TapKey(Key.F10);
+    for (int i = 0; i < 600 && !game.screenAssistant!.AnyButtonFocused; i++)
+        host.Step();
+    host.TapKey(Key.Enter);
+    for (int i = 0; i < 600 && game.gamePaused; i++)
+        host.Step();
+    if (game.gamePaused)
+        throw new InvalidOperationException("Level 1 did not start.");
+}
+
+// One frame of the scenario: in play, Roduru goes round a small square and fires a
+// step now and then, so that he stays alive; in the walked menu the focus moves.
+static void Frame(HeadlessHost host, Scenario scenario, int i)
+{
+    if (scenario == Scenario.Play)
+    {
+        var path = ScenarioKeys.Square;
+        int leg = i / 24 % path.Length;
+        int prev = (leg + path.Length - 1) % path.Length;
+        host.KeyUp(path[prev]);
+        host.KeyDown(path[leg]);
+        host.devices.SetKey(Key.Space, i % 96 >= 90);
+    }
+    else if (scenario == Scenario.MenuWalk && i % 10 == 0)
+    {
+        var walk = ScenarioKeys.Walk;
+        var key = walk[i / 10 % walk.Length];
+        host.KeyDown(key);
+        host.Step();
+        host.KeyUp(key);
+        return;
+    }
+    host.Step();
+}
+
+enum Scenario { Menu, MenuWalk, MenuOverEngine, Play }
+
+static class ScenarioKeys
+{
+    public static readonly Key[] Square = [Key.Right, Key.Down, Key.Left, Key.Up];
+    public static readonly Key[] Walk = [Key.Down, Key.Down, Key.Right, Key.Left, Key.Up, Key.Up];
 }
 
 /// <summary>Shows every cell and runs the engine every frame at normal speed, more than the paused game under its menu does.</summary>

@@ -11,6 +11,8 @@ public sealed class Scene
     private readonly List<Component> _toStart = [];
     private readonly List<SpriteRenderer> _spriteRenderers = [];
     private readonly List<Canvas> _canvases = [];
+    private bool _hasDestroyedRenderers;
+    private bool _hasDestroyedCanvases;
     private double _time;
 
     public Scene()
@@ -25,10 +27,33 @@ public sealed class Scene
 
     public RoutineRunner routines { get; }
     public IReadOnlyList<SceneNode> roots => _roots;
-    public IReadOnlyList<SpriteRenderer> spriteRenderers => _spriteRenderers;
+    public IReadOnlyList<SpriteRenderer> spriteRenderers
+    {
+        get
+        {
+            // Destroyed ones leave in one sweep when next asked for, so a teardown stays linear.
+            if (_hasDestroyedRenderers)
+            {
+                _spriteRenderers.RemoveAll(r => r.destroyed);
+                _hasDestroyedRenderers = false;
+            }
+            return _spriteRenderers;
+        }
+    }
 
     /// <summary>Every live canvas, in creation order.</summary>
-    public IReadOnlyList<Canvas> canvases => _canvases;
+    public IReadOnlyList<Canvas> canvases
+    {
+        get
+        {
+            if (_hasDestroyedCanvases)
+            {
+                _canvases.RemoveAll(c => c.destroyed);
+                _hasDestroyedCanvases = false;
+            }
+            return _canvases;
+        }
+    }
     public Camera? mainCamera { get; internal set; }
 
     /// <summary>Seconds of frame time since the scene started, in double precision for waits.</summary>
@@ -158,10 +183,10 @@ public sealed class Scene
         if (c.awoken)
             c.OnDestroy();
         c.destroyed = true;
-        if (c is SpriteRenderer r)
-            _spriteRenderers.Remove(r);
-        else if (c is Canvas canvas)
-            _canvases.Remove(canvas);
+        if (c is SpriteRenderer)
+            _hasDestroyedRenderers = true;
+        else if (c is Canvas)
+            _hasDestroyedCanvases = true;
         if (mainCamera == c)
             mainCamera = null;
     }

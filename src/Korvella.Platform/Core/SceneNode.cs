@@ -154,13 +154,25 @@ public sealed class SceneNode
             return;
         if (activeInHierarchy)
             PropagateActivation(false);
+        DestroyTree();
+        if (parent != null) parent._children.Remove(this);
+        else scene.RemoveRoot(this);
+    }
+
+    // A parent forgets its children all at once rather than each child searching its
+    // parent's list for itself, which made tearing down a large scene quadratic.
+    private void DestroyTree()
+    {
         for (int i = _children.Count - 1; i >= 0; i--)
-            _children[i].Destroy();
+        {
+            var child = _children[i];
+            if (!child.isDestroyed)
+                child.DestroyTree();
+        }
+        _children.Clear();
         foreach (var c in _components)
             scene.DestroyComponent(c);
         isDestroyed = true;
-        if (parent != null) parent._children.Remove(this);
-        else scene.RemoveRoot(this);
     }
 
     private void PropagateActivation(bool active)

@@ -42,8 +42,9 @@ public static class DefaultBindings
         (Action.GuiPageDown, Category.CategoryGUI, [K(Key.PageDown)], [B(GamepadButton.RightShoulder)]),
         (Action.GuiFirst, Category.CategoryGUI, [K(Key.Home)], [Ax(GamepadAxis.LeftTrigger, AxisRange.Positive)]),
         (Action.GuiLast, Category.CategoryGUI, [K(Key.End)], [Ax(GamepadAxis.RightTrigger, AxisRange.Positive)]),
-        // The layout editor's next control; on a pad the D-pad picks while the stick moves.
+        // The layout editor's next and previous control; on a pad the D-pad picks while the stick moves.
         (Action.GuiNextControl, Category.CategoryGUI, [K(Key.Tab)], [B(GamepadButton.DPadDown), B(GamepadButton.DPadRight)]),
+        (Action.GuiPreviousControl, Category.CategoryGUI, [], [B(GamepadButton.DPadUp), B(GamepadButton.DPadLeft)]),
     ];
 
     /// <summary>The table as a flat list of bindings, keyboard sources before gamepad sources.</summary>

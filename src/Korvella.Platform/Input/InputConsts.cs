@@ -31,6 +31,7 @@ public static class InputConsts
         public const int GuiFirst = 27;
         public const int GuiLast = 28;
         public const int GuiNextControl = 29;
+        public const int GuiPreviousControl = 30;
     }
 
     public static class Category

@@ -38,6 +38,7 @@ public static class InterfaceArt
     public const string ColorButtonSelected = "color_button_selected";
     public const string SliderTrack = "slider_track";
     public const string SliderThumb = "slider_thumb";
+    public const string FocusFrame = "focus_frame";
     public const string AssistantPanel = "assistant_panel";
     public const string Tint = "tint";
     public const string LevelRow = "level_row";
@@ -87,6 +88,7 @@ public static class InterfaceArt
         // The groove stretches sideways only; its round ends stay whole.
         Add(SliderTrack, 48, 14, PanelPainter.SliderTrack, border: new SpriteBorder(7, 0, 7, 0));
         Add(SliderThumb, 20, 30, PanelPainter.SliderThumb);
+        Add(FocusFrame, 16, 16, PanelPainter.FocusFrame, slice: 6);
         foreach (var color in Enum.GetValues<BaseColor>())
         {
             var scheme = BaseColorScheme.For(color);

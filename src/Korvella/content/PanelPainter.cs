@@ -77,6 +77,24 @@ internal static class PanelPainter
         c.Outline(UiPalette.Ink);
     }
 
+    /// <summary>The focus frame: a bright amber ring with a dark rim on either side, empty inside, laid round the focused control.</summary>
+    public static void FocusFrame(PixelCanvas c)
+    {
+        int w = c.Width, h = c.Height;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int edge = Math.Min(Math.Min(x, y), Math.Min(w - 1 - x, h - 1 - y));
+                bool corner = Math.Min(x, w - 1 - x) + Math.Min(y, h - 1 - y) < 2;
+                if (corner)
+                    continue;
+                if (edge == 0 || edge == 4)
+                    c[x, y] = UiPalette.Ink;
+                else if (edge < 4)
+                    c[x, y] = edge == 1 ? UiPalette.Amber[4] : UiPalette.Amber[3];
+            }
+    }
+
     /// <summary>A white rounded row for the level list; the page tints it (inverse video when selected).</summary>
     public static void Row(PixelCanvas c) => c.Fill(p => Sdf.RoundBox(p, 0f, 0f, c.Width, c.Height, 3f), UiPalette.White);
 

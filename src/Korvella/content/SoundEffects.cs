@@ -9,7 +9,7 @@ public static class SoundEffects
     public const float PeakLevel = 0.89f;
     private const float Fade = 0.003f;
 
-    public static readonly IReadOnlyList<string> Names = ["explode", "objfall", "datapod", "red_disk", "base", "push", "exit", "button_click"];
+    public static readonly IReadOnlyList<string> Names = ["explode", "objfall", "datapod", "red_disk", "base", "push", "exit", "button_click", MenuSounds.Move, MenuSounds.Choose];
 
     public static IReadOnlyList<AudioClip> BuildAll() => Names.Select(Build).ToArray();
 
@@ -23,6 +23,8 @@ public static class SoundEffects
         "push" => Push(),
         "exit" => Exit(),
         "button_click" => ButtonClick(),
+        MenuSounds.Move => MenuMove(),
+        MenuSounds.Choose => MenuChoose(),
         _ => throw new ArgumentException($"No sound effect is called '{name}'.", nameof(name)),
     };
 
@@ -108,5 +110,23 @@ public static class SoundEffects
         NoteRenderer.Render(b, new Instrument { Wave = Wave.Pulse, Duty = 0.5f, Envelope = new(0.001f, 0.025f, 0f, 0.01f), Volume = 0.4f, Sweep = -24f, LowPass = 6000f }, 0, Pitch.Parse("E6"), 0.01f, 1f, 91);
         NoteRenderer.Render(b, new Instrument { Wave = Wave.Noise, FixedPitch = 120f, Envelope = new(0.0005f, 0.008f, 0f, 0.004f), Volume = 0.3f }, 0, 0, 0.002f, 1f, 92);
         return b.ToClip("button_click", PeakLevel * 0.6f, 0.002f, 0.002f);
+    }
+
+    /// <summary>The focus stepping on: a soft, very short blip, quieter than any click.</summary>
+    private static AudioClip MenuMove()
+    {
+        var b = Buffer(0.04f);
+        NoteRenderer.Render(b, new Instrument { Wave = Wave.Triangle, Envelope = new(0.001f, 0.02f, 0f, 0.012f), Volume = 0.5f, LowPass = 4000f }, 0, Pitch.Parse("A5"), 0.008f, 1f, 93);
+        return b.ToClip(MenuSounds.Move, PeakLevel * 0.25f, 0.002f, 0.002f);
+    }
+
+    /// <summary>A control chosen: two quick rising notes, still quiet.</summary>
+    private static AudioClip MenuChoose()
+    {
+        var b = Buffer(0.1f);
+        var tone = new Instrument { Wave = Wave.Pulse, Duty = 0.25f, Envelope = new(0.001f, 0.03f, 0.2f, 0.02f), Volume = 0.4f, LowPass = 5000f };
+        NoteRenderer.Render(b, tone, 0, Pitch.Parse("E5"), 0.025f, 0.8f, 94);
+        NoteRenderer.Render(b, tone, 0.035, Pitch.Parse("B5"), 0.035f, 1f, 95);
+        return b.ToClip(MenuSounds.Choose, PeakLevel * 0.35f, 0.002f, 0.002f);
     }
 }

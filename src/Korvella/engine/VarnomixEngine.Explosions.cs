@@ -207,11 +207,16 @@ public sealed partial class VarnomixEngine
     /// <summary>The countdown pass: sets off the delayed explosions of chain reactions.</summary>
     internal void FollowUpExplosions()
     {
+        // Most ticks have no countdown at all: skip the zero cells a vector at a time. An
+        // explosion set off here may start countdowns ahead, so the search goes on from each cell.
+        var countdowns = _playfield8.AsSpan(0, VX_PLAYFIELD_SIZE);
         for (int c = 0; c < VX_PLAYFIELD_SIZE; c++)
         {
+            int skip = countdowns[c..].IndexOfAnyExcept((sbyte)0);
+            if (skip < 0)
+                break;
+            c += skip;
             int n = _playfield8[c];
-            if (n == 0)
-                continue;
             if (n > 0)
             {
                 _playfield8[c] = (sbyte)(n - 1);

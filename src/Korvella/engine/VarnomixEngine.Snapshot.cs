@@ -219,8 +219,8 @@ public sealed partial class VarnomixEngine
         for (int c = 0; c < VX_PLAYFIELD_SIZE; c++)
         {
             var actor = _allActors[c];
-            FillActorFrame(ref actor.frontFrame, ref info.frontFramesInfo[c]);
-            FillActorFrame(ref actor.backFrame, ref info.backFramesInfo[c]);
+            actor.frontFrame = RestoreFrame(ref info.frontFramesInfo[c]);
+            actor.backFrame = RestoreFrame(ref info.backFramesInfo[c]);
         }
         Array.Copy(info.playfield16, _playfield16, VX_LEVEL_SIZE);
         Array.Copy(info.playfield8, _playfield8, VX_LEVEL_SIZE);
@@ -267,14 +267,15 @@ public sealed partial class VarnomixEngine
     }
 
     /// <summary>Rebuilds one frame of an actor whose frames have all been released.</summary>
-    private void FillActorFrame(ref VXFrame? frame, ref VXFrameInfo info)
+    private VXFrame? RestoreFrame(ref VXFrameInfo info)
     {
         if (!info.frameExists)
-            return;
-        frame = CreateFrame((VXFrameType)info.frameType, info.frameIndex, info.framePosX, info.framePosY);
+            return null;
+        var frame = CreateFrame((VXFrameType)info.frameType, info.frameIndex, info.framePosX, info.framePosY);
         frame.delayCounter = info.delayCounter;
         if (info.isOddFrame)
             frame.SetOddFramePos(info.oddFramePosX, info.oddFramePosY, (VXFrameType)info.oddFrameType, info.oddFrameIndex);
+        return frame;
     }
 
     /// <summary>Writes the record in the packed little-endian layout; booleans as 32-bit 1 or 0.</summary>

@@ -34,6 +34,7 @@ public sealed class ControlsPage : AbstractMenuPage
     private UITextTypeWriter _infoText = null!;
     private Image _infoImage = null!;
     private UITextTypeWriter _plaskaText = null!;
+    private UIControlSetupKeys _setupKeys = null!;
     private Routine? _infoImageRoutine;
     private GameManager m_gameManager = null!;
 
@@ -48,8 +49,10 @@ public sealed class ControlsPage : AbstractMenuPage
 
     /// <summary>The editor's three layers, its pieces, the tint behind the menu and the bar's menu icon that the editor's picture stands in for.</summary>
     internal void SetEditorParts(UITintScreen? tint, Image? barMenuIcon, Canvas field, Canvas menuButton, Canvas menu, UIImageDragger[] arrows,
-        UIMenuButtonDragger menuButtonDragger, UIControlSetupMenu setupMenu, FocusableSlider size, FocusableSlider brightness, UITextTypeWriter plaskaText)
+        UIMenuButtonDragger menuButtonDragger, UIControlSetupMenu setupMenu, FocusableSlider size, FocusableSlider brightness, UITextTypeWriter plaskaText,
+        UIControlSetupKeys setupKeys)
     {
+        _setupKeys = setupKeys;
         _tint = tint;
         _barMenuIcon = barMenuIcon;
         _canvasField = field;
@@ -71,6 +74,8 @@ public sealed class ControlsPage : AbstractMenuPage
     internal IReadOnlyList<UIImageDragger> arrowDraggers => arrows;
 
     internal UIControlSetupMenu setupMenu => _controlSetupMenu;
+
+    internal UIControlSetupKeys setupKeys => _setupKeys;
 
     protected override void Awake()
     {
@@ -108,13 +113,19 @@ public sealed class ControlsPage : AbstractMenuPage
 
     public void OnKeyboardLayoutClick(FocusableControl control) => menuManager.ShowPage(MenuPageType.Keyboard, false);
 
+    public void OnBindingsClick(FocusableControl control) => menuManager.ShowPage(MenuPageType.Bindings, false);
+
     public void OnControlSetupClick(FocusableControl control)
     {
         if (!isEditorOpen)
             StartRoutine(ShowControlSetup());
     }
 
-    public void OnControlSetupExitClick(FocusableControl control) => StartRoutine(HideControlSetup());
+    public void OnControlSetupExitClick(FocusableControl control)
+    {
+        if (_controlSetupMenu.TouchEnabled)
+            StartRoutine(HideControlSetup());
+    }
 
     /// <summary>Back to the factory layout in the editor only; leaving the editor stores it.</summary>
     public void OnControlSetupResetClick(FocusableControl control)
@@ -194,10 +205,16 @@ public sealed class ControlsPage : AbstractMenuPage
         SetEditorAlpha(1f, alpha);
         _controlSetupMenu.TouchEnabled = true;
         _plaskaText.PlayTypeWriter();
+        // Keys and pads work the editor too; the menu behind takes none of their actions.
+        menuManager.allowGuiControls = false;
+        m_gameManager.inputMode = GameManager.InputMode.Menu;
+        _setupKeys.Begin();
     }
 
     private IEnumerator HideControlSetup()
     {
+        _setupKeys.End();
+        m_gameManager.inputMode = GameManager.InputMode.None;
         m_gameManager.touchControlPosUp = _draggerUp.Position;
         m_gameManager.touchControlPosDown = _draggerDown.Position;
         m_gameManager.touchControlPosLeft = _draggerLeft.Position;
@@ -227,6 +244,7 @@ public sealed class ControlsPage : AbstractMenuPage
         yield return Easing.TweenAnchoredPosition(rectTransform, menuManager.pageStartPos, menuManager.pageEndPos, UIMenuManager.PAGE_SLIDE_DURATION, EasingType.ExpoEaseOut);
 
         EnableControls();
+        menuManager.allowGuiControls = true;
         m_gameManager.inputMode = GameManager.InputMode.Menu;
         initialFocusControl?.UpdateFocus(true);
         isEditorOpen = false;

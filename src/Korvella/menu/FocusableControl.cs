@@ -16,6 +16,7 @@ public abstract class FocusableControl : Component
     private Image? m_controlImage;
     private SpritesArray? m_ledsArray;
     private Image? m_ledImage;
+    private Image? m_focusFrame;
     private Routine? m_ledFocusingRoutine;
     private Routine? m_ledBlinkingRoutine;
     private bool m_focused;
@@ -52,6 +53,17 @@ public abstract class FocusableControl : Component
 
     protected IReadOnlyList<Sprite> ledFrames => m_ledsArray?.sprites ?? [];
 
+    /// <summary>A frame round the control shown while it has the focus, so the focus reads at a glance; may be empty.</summary>
+    public Image? focusFrame
+    {
+        get => m_focusFrame;
+        set
+        {
+            m_focusFrame = value;
+            m_focusFrame?.node.SetActive(m_focused);
+        }
+    }
+
     public bool focused
     {
         get => m_focused;
@@ -80,6 +92,7 @@ public abstract class FocusableControl : Component
         if (value == m_focused)
             return;
         m_focused = value;
+        m_focusFrame?.node.SetActive(value);
         if (!value)
         {
             StopLedFocusingAnimation();

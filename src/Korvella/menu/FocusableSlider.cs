@@ -69,14 +69,22 @@ public sealed class FocusableSlider : FocusableControl, IPointerEnterHandler, IP
         RectTransformUtility.ScreenPointToLocalPointInRectangle(track, eventData.position - eventData.delta, out var before);
         float x = m_thumbImage.rectTransform.anchoredPosition.X + (now.X + m_controlImageWidthHalf) - (before.X + m_controlImageWidthHalf);
         PlaceThumb(Math.Clamp(x, m_xMin, m_xMax));
-        float span = m_xMax - m_xMin;
-        float ratio = span > 0 ? (x - m_xMin) / span : 0f;
-        m_value = Math.Clamp(Quantise(ratio), 0f, 1f);
+        m_value = Math.Clamp(Quantise(x - m_xMin, m_xMax - m_xMin), 0f, 1f);
         onSliderValueChanged?.Invoke(this, m_value);
     }
 
-    /// <summary>Hundredths, halves to the even one: 0.425 reports 0.42.</summary>
-    internal static float Quantise(float ratio) => MathF.Round(100f * ratio, MidpointRounding.ToEven) / 100f;
+    /// <summary>
+    /// Hundredths of the way along, halves to the even one (42.5 of 100 reports 0.42); the
+    /// hundred multiplies before the division, which decides the few halves that land in between.
+    /// </summary>
+    internal static float Quantise(float offset, float span) => span > 0f ? MathF.Round(100f * offset / span, MidpointRounding.ToEven) / 100f : 0f;
+
+    /// <summary>Moves the value by some hundredths, as a drag would, and reports it.</summary>
+    internal void Step(float by)
+    {
+        value = MathF.Round(100f * (m_value + by), MidpointRounding.ToEven) / 100f;
+        onSliderValueChanged?.Invoke(this, m_value);
+    }
 
     public void OnPointerUp(PointerEventData eventData)
     {

@@ -13,6 +13,7 @@ internal sealed class MenuKit(Scene scene, InterfaceSpriteSet art)
     public const float ButtonHeight = 46f;
     public static readonly Color Ink = new(0.80f, 1f, 0.86f, 1f);
     public static readonly Color Heading = new(1f, 0.82f, 0.36f, 1f);
+    public static readonly Color Dimmed = new(0.45f, 0.55f, 0.5f, 1f);
 
     public Scene scene { get; } = scene;
     public InterfaceSpriteSet art { get; } = art;
@@ -81,10 +82,19 @@ internal sealed class MenuKit(Scene scene, InterfaceSpriteSet art)
         var button = node.AddComponent<FocusableButton>();
         button.ledImage = led;
         button.ledsArray = leds;
+        button.focusFrame = FocusFrame(node, new Vector2(width, ButtonHeight));
         if (clicked != null)
             button.onControlClicked += clicked;
         node.SetActive(true);
         return button;
+    }
+
+    /// <summary>The focus frame round a control of this size, hidden until the control is focused.</summary>
+    public Image FocusFrame(SceneNode control, Vector2 size)
+    {
+        var frame = Picture("Focus Frame", control, art[InterfaceArt.FocusFrame], Vector2.Zero, size + new Vector2(14f, 14f), sliced: true);
+        frame.node.SetActive(false);
+        return frame;
     }
 
     public static Text CaptionOf(FocusableButton button) => button.node.FindChild("Caption")!.GetComponent<Text>()!;
@@ -108,6 +118,7 @@ internal sealed class MenuKit(Scene scene, InterfaceSpriteSet art)
         slider.ThumbImage = thumb;
         slider.ledImage = led;
         slider.ledsArray = leds;
+        slider.focusFrame = FocusFrame(node, new Vector2(width + 16f, thumb.sprite.Height));
         node.SetActive(true);
         return slider;
     }

@@ -252,16 +252,28 @@ public sealed class UIAssistant : Component
     public void MoveFocusNextLeft()
     {
         if (FocusedButton()?.leftControl is { node.activeSelf: true } left)
-            left.UpdateFocus(true);
+            FocusWithSound(left);
     }
 
     public void MoveFocusNextRight()
     {
         if (FocusedButton()?.rightControl is { node.activeSelf: true } right)
-            right.UpdateFocus(true);
+            FocusWithSound(right);
     }
 
-    public void InvokeFocusedControl() => FocusedButton()?.InvokeOnControlClicked();
+    private void FocusWithSound(FocusableControl control)
+    {
+        control.UpdateFocus(true);
+        _gameManager.PlaySfx(MenuSounds.Move);
+    }
+
+    public void InvokeFocusedControl()
+    {
+        if (FocusedButton() is not { } button)
+            return;
+        _gameManager.PlaySfx(MenuSounds.Choose);
+        button.InvokeOnControlClicked();
+    }
 
     private void OnButtonClicked(Buttons type)
     {

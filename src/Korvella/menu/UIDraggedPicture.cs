@@ -21,6 +21,8 @@ public abstract class UIDraggedPicture : Component, IBeginDragHandler, IDragHand
         set => rectTransform.anchoredPosition = value;
     }
 
+    public Vector2 Size => rectTransform.sizeDelta;
+
     public float Alpha
     {
         get => _alpha;
@@ -41,5 +43,8 @@ public abstract class UIDraggedPicture : Component, IBeginDragHandler, IDragHand
     public void OnBeginDrag(PointerEventData eventData) { }
 
     /// <summary>Screen pixels to canvas units.</summary>
-    public void OnDrag(PointerEventData eventData) => rectTransform.anchoredPosition += eventData.delta / _canvas.scaleFactor;
+    public void OnDrag(PointerEventData eventData) => MoveBy(eventData.delta);
+
+    /// <summary>Moves the picture by screen pixels, as a drag of that length would.</summary>
+    public void MoveBy(Vector2 screenPixels) => rectTransform.anchoredPosition += screenPixels / _canvas.scaleFactor;
 }

@@ -108,8 +108,10 @@ public sealed class UIMenuManager : Component
 
     public void InvokeFocusedControl()
     {
-        if (allowGuiControls)
-            GetFocusedControl()?.InvokeOnControlClicked();
+        if (!allowGuiControls || GetFocusedControl() is not { } focused)
+            return;
+        m_gameManager.PlaySfx(MenuSounds.Choose);
+        focused.InvokeOnControlClicked();
     }
 
     internal FocusableControl? GetFocusedControl() => m_currentPage?.GetFocusedControl();
@@ -120,8 +122,10 @@ public sealed class UIMenuManager : Component
         if (!allowGuiControls)
             return;
         var focused = GetFocusedControl();
-        if (focused != null && neighbour(focused) is { } next)
-            next.UpdateFocus(true);
+        if (focused == null || neighbour(focused) is not { } next)
+            return;
+        next.UpdateFocus(true);
+        m_gameManager.PlaySfx(MenuSounds.Move);
     }
 
     private IEnumerator ShowPageRoutine(MenuPageType pageType, bool showConnector)

@@ -48,6 +48,16 @@ public sealed partial class VarnomixEngine
         VXFrameType.FRAME_TYPE_INVISIBLE_WALL,
     ];
 
+    /// <summary>The picture of a record byte as it lies still, for drawing boards outside play; NONE for empty.</summary>
+    internal static VXFrameType StillFrameType(byte code) => code switch
+    {
+        ACT_HW_WALL => VXFrameType.FRAME_TYPE_HW_WALL,
+        ACT_ZEVI_RAZU => VXFrameType.FRAME_TYPE_ZEVI_UP,
+        ACT_ZORIVEV => VXFrameType.FRAME_TYPE_ZORIVEV_UP,
+        _ when code < _initialFrameTypes.Length => _initialFrameTypes[code],
+        _ => VXFrameType.FRAME_TYPE_NONE,
+    };
+
     /// <summary>Creates the front frames of a freshly loaded level from its raw record bytes.</summary>
     internal void InitActorFrames(ReadOnlySpan<byte> playfield)
     {
@@ -87,16 +97,30 @@ public sealed partial class VarnomixEngine
         actor.frontFrame = CreateFrame(type, 0, px, py);
     }
 
+    /// <summary>The front frame types that <see cref="AdditionalAnimations"/> moves on by itself.</summary>
+    internal static bool IsAdditionallyAnimated(VXFrameType type) => type switch
+    {
+        VXFrameType.FRAME_TYPE_EXPLODE_NORMAL or VXFrameType.FRAME_TYPE_EXPLODE_DEVOVIVE
+            or VXFrameType.FRAME_TYPE_DEVOVIVE_NORMAL
+            or (>= VXFrameType.FRAME_TYPE_PORT_UP and <= VXFrameType.FRAME_TYPE_PORT_CROSS)
+            or VXFrameType.FRAME_TYPE_HW1 or VXFrameType.FRAME_TYPE_HW2 or VXFrameType.FRAME_TYPE_HW3
+            or VXFrameType.FRAME_TYPE_RODURU_BLINK or VXFrameType.FRAME_TYPE_RODURU_YAWN
+            or VXFrameType.FRAME_TYPE_RODURU_SLEEP or VXFrameType.FRAME_TYPE_RODURU_WAKEUP
+            or (>= VXFrameType.FRAME_TYPE_ZEVI_LEFT_TO_UP and <= VXFrameType.FRAME_TYPE_ZEVI_DOWN_TO_RIGHT)
+            or (>= VXFrameType.FRAME_TYPE_ZORIVEV_LEFT_TO_UP and <= VXFrameType.FRAME_TYPE_ZORIVEV_DOWN_TO_RIGHT) => true,
+        _ => false,
+    };
+
     /// <summary>Frame-only animations that run on every call, logic or in-between.</summary>
     private void AdditionalAnimations()
     {
+        // Only the listed front frames can animate, and each one's step touches that frame
+        // alone, so the list's order does no harm and the pass never changes the list.
         int step = _isFastSpeed ? 2 : 1;
-        for (int c = VX_LOWER_BOUND; c < VX_UPPER_BOUND; c++)
+        for (int i = 0; i < _animatedFrames.Count; i++)
         {
-            var actor = _allActors[c];
-            var frame = actor.frontFrame;
-            if (frame == null)
-                continue;
+            var frame = _animatedFrames[i];
+            var actor = frame.frontOf!;
             var type = frame.frameType;
             int last = GetFrameCount(type) - 1;
             switch (type)
@@ -158,13 +182,16 @@ public sealed partial class VarnomixEngine
     /// <summary>Every frame shows the in-between position and picture the last logic tick left for it; the view follows Roduru.</summary>
     internal void AnimateOddFrames()
     {
-        for (int c = 0; c < VX_PLAYFIELD_SIZE; c++)
+        // Each frame's update touches only that frame, so the listed order does no harm;
+        // a frame released since it was listed has had its in-between picture cleared.
+        for (int i = 0; i < _pendingOddFrames.Count; i++)
         {
-            var actor = _allActors[c];
-            actor.backFrame?.UpdateOddFrame();
-            actor.frontFrame?.UpdateOddFrame();
-            if (c == _roduruPosIndex && actor.frontFrame != null)
-                FollowRoduru(actor.frontFrame);
+            var frame = _pendingOddFrames[i];
+            frame.isListedOdd = false;
+            frame.UpdateOddFrame();
         }
+        _pendingOddFrames.Clear();
+        if ((uint)_roduruPosIndex < VX_PLAYFIELD_SIZE && _allActors[_roduruPosIndex].frontFrame is { } roduru)
+            FollowRoduru(roduru);
     }
 }

@@ -11,8 +11,27 @@ public sealed partial class VarnomixEngine
         private readonly VarnomixEngine _engine;
         private readonly SpriteRenderer _renderer;
 
-        public VXFrameType frameType;
+        private VXFrameType _frameType;
+
+        public VXFrameType frameType
+        {
+            get => _frameType;
+            set
+            {
+                if (_frameType == value)
+                    return;
+                _frameType = value;
+                _engine.UpdateAnimatedFrame(this);
+            }
+        }
+
         public int frameIndex;
+
+        /// <summary>The actor whose front frame this is, if any; an actor's front frame is what the animation pass runs.</summary>
+        public VXActor? frontOf;
+
+        /// <summary>Place in the engine's list of frames the animation pass runs, or -1.</summary>
+        public int animatedSlot = -1;
         public int delayCounter;
 
         // The in-between position and optional picture that the next call shows.
@@ -56,7 +75,15 @@ public sealed partial class VarnomixEngine
             oddFrameType = oddType;
             oddFrameIndex = oddIndex;
             isOddFrame = true;
+            if (!isListedOdd)
+            {
+                isListedOdd = true;
+                _engine._pendingOddFrames.Add(this);
+            }
         }
+
+        /// <summary>True while the frame is in the engine's list of pending in-between pictures.</summary>
+        public bool isListedOdd;
 
         public void SetOddFramePos(Vector2 pos, VXFrameType oddType, int oddIndex) =>
             SetOddFramePos(pos.X, pos.Y, oddType, oddIndex);
@@ -91,9 +118,35 @@ public sealed partial class VarnomixEngine
     }
 
     /// <summary>The frames of one cell: the object in it, and something shown behind it.</summary>
-    internal sealed class VXActor(VarnomixEngine engine)
+    internal sealed class VXActor(VarnomixEngine engine, int index)
     {
-        public VXFrame? frontFrame;
+        private VXFrame? _frontFrame;
+
+        public int index { get; } = index;
+
+        public VXFrame? frontFrame
+        {
+            get => _frontFrame;
+            set
+            {
+                var old = _frontFrame;
+                if (old == value)
+                    return;
+                _frontFrame = value;
+                // A frame handed on to another cell already belongs to that cell.
+                if (old != null && old.frontOf == this)
+                {
+                    old.frontOf = null;
+                    engine.UpdateAnimatedFrame(old);
+                }
+                if (value != null)
+                {
+                    value.frontOf = this;
+                    engine.UpdateAnimatedFrame(value);
+                }
+            }
+        }
+
         public VXFrame? backFrame;
 
         public void DeleteFrontFrame()
@@ -129,9 +182,37 @@ public sealed partial class VarnomixEngine
     public const int FRAMES_POOL_SIZE = VX_PLAYFIELD_SIZE;
 
     internal readonly VXActor[] _allActors = new VXActor[VX_PLAYFIELD_SIZE];
+
+    /// <summary>Frames given an in-between position since the last call showed them, so that a call visits only those.</summary>
+    private readonly List<VXFrame> _pendingOddFrames = new(FRAMES_POOL_SIZE);
     private readonly Stack<VXFrame> _framesPool = new(FRAMES_POOL_SIZE);
 
+    /// <summary>Front frames of the scanned cells whose type animates on every call, in no particular order.</summary>
+    private readonly List<VXFrame> _animatedFrames = new(FRAMES_POOL_SIZE);
+
     internal int freeFramesCount => _framesPool.Count;
+
+    /// <summary>Puts the frame in the animation pass's list, or takes it out, as its type and place now ask.</summary>
+    internal void UpdateAnimatedFrame(VXFrame frame)
+    {
+        var owner = frame.frontOf;
+        bool animated = owner != null && owner.index >= VX_LOWER_BOUND && owner.index < VX_UPPER_BOUND
+            && IsAdditionallyAnimated(frame.frameType);
+        if (animated == frame.animatedSlot >= 0)
+            return;
+        if (animated)
+        {
+            frame.animatedSlot = _animatedFrames.Count;
+            _animatedFrames.Add(frame);
+            return;
+        }
+        int slot = frame.animatedSlot;
+        var last = _animatedFrames[^1];
+        _animatedFrames[slot] = last;
+        last.animatedSlot = slot;
+        _animatedFrames.RemoveAt(_animatedFrames.Count - 1);
+        frame.animatedSlot = -1;
+    }
 
     internal VXActor GetActor(int idx) => _allActors[idx];
 
@@ -185,6 +266,6 @@ public sealed partial class VarnomixEngine
         }
         frame.frameType = frameType;
         frame.frameIndex = index;
-        frame.sprite = _spriteFrames[frameType][index];
+        frame.sprite = _spriteFrames[(int)frameType][index];
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class VarnomixEngine
         _shakeOriginalPosition = _shakeNode.localPosition;
         _coreEngineNode = scene.CreateNode("Core Engine Object", _shakeNode);
         for (int i = 0; i < VX_PLAYFIELD_SIZE; i++)
-            _allActors[i] = new VXActor(this);
+            _allActors[i] = new VXActor(this, i);
         CreateFramesPool(FRAMES_POOL_SIZE);
         CreateArrows();
     }

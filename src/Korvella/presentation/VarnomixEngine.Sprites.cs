@@ -4,8 +4,8 @@ namespace Korvella;
 
 public sealed partial class VarnomixEngine
 {
-    /// <summary>The sprites every frame shows, by type. The arrays keep their identity: colour changes overwrite them in place.</summary>
-    private readonly Dictionary<VXFrameType, Sprite[]> _spriteFrames = [];
+    /// <summary>The sprites every frame shows, indexed by type. The arrays keep their identity: colour changes overwrite them in place.</summary>
+    private readonly Sprite[][] _spriteFrames = new Sprite[spriteFramesCount][];
     private readonly Dictionary<BaseColor, AltBaseSprites> _baseColorsDict = [];
     private GameEngineSprites? _gameEngineSprites;
     private BaseColor _baseColor = BaseColor.GREEN;
@@ -35,8 +35,7 @@ public sealed partial class VarnomixEngine
             _baseColorsDict[color] = sprites;
         foreach (var type in Enum.GetValues<VXFrameType>())
         {
-            if (!_spriteFrames.TryGetValue(type, out var target))
-                _spriteFrames[type] = target = new Sprite[GetFrameCount(type)];
+            var target = _spriteFrames[(int)type] ??= new Sprite[GetFrameCount(type)];
             engineSprites.EngineSprites[type].CopyTo(target, 0);
         }
     }
@@ -53,7 +52,7 @@ public sealed partial class VarnomixEngine
 
     internal bool hasSpriteTables => _gameEngineSprites != null;
 
-    internal Sprite GetFrameTexture(VXFrameType type, int index) => _spriteFrames[type][index];
+    internal Sprite GetFrameTexture(VXFrameType type, int index) => _spriteFrames[(int)type][index];
 
     /// <summary>The pixel width of a cell, taken from the base sprite.</summary>
     internal int GetTextureSize() => GetFrameTexture(VXFrameType.FRAME_TYPE_BASE_NORMAL, 0).Width;
@@ -64,7 +63,7 @@ public sealed partial class VarnomixEngine
         if (!_baseColorsDict.TryGetValue(_baseColor, out var alt))
             return;
         foreach (var type in _altFramesKeys)
-            alt.EngineSprites[type].CopyTo(_spriteFrames[type], 0);
+            alt.EngineSprites[type].CopyTo(_spriteFrames[(int)type], 0);
         foreach (var actor in _allActors)
             actor.ResetSprites();
     }

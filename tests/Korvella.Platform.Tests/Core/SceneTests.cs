@@ -35,6 +35,37 @@ public class SceneTests
     }
 
     [Fact]
+    public void DestroyingATreeTakesEveryNodeAndRendererUnderItAndLeavesTheRest()
+    {
+        var scene = new Scene();
+        var board = scene.CreateNode("board");
+        var keep = scene.CreateNode("keep").AddComponent<SpriteRenderer>();
+        var probes = new List<Probe>();
+        for (int row = 0; row < 20; row++)
+        {
+            var line = scene.CreateNode($"row {row}", board);
+            for (int i = 0; i < 50; i++)
+            {
+                var cell = scene.CreateNode($"cell {i}", line);
+                cell.AddComponent<SpriteRenderer>();
+                probes.Add(cell.AddComponent<Probe>());
+            }
+        }
+        var sibling = scene.CreateNode("sibling", board).AddComponent<SpriteRenderer>();
+        sibling.node.Destroy();
+        Assert.Equal(20, board.children.Count);
+        Assert.Equal(1 + 20 * 50, scene.spriteRenderers.Count);
+
+        board.Destroy();
+
+        Assert.Empty(board.children);
+        Assert.DoesNotContain(board, scene.roots);
+        Assert.Equal([keep], scene.spriteRenderers);
+        Assert.All(probes, p => Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnDestroy"], p.calls));
+        Assert.All(probes, p => Assert.True(p.node.isDestroyed));
+    }
+
+    [Fact]
     public void ComponentOnInactiveParentWakesWhenParentActivates()
     {
         var scene = new Scene();

@@ -12,7 +12,7 @@ public sealed class InputMappingTests : IDisposable
 
     public InputMappingTests()
     {
-        InputMapping.Start(_devices, DefaultBindings.all);
+        InputMapping.Start(_devices, new InputBindings());
         _player = InputMapping.GetPlayer(InputConsts.Player.Player0)!;
         foreach (var type in Enum.GetValues<InputActionEventType>())
             _player.AddInputEventDelegate(e => _events.Add($"{type}:{e.actionId}:{e.GetButton()}"), type);
@@ -97,7 +97,7 @@ public sealed class InputMappingTests : IDisposable
     public void EveryActionHasKeyboardOrGamepadBindingsInOneCategory()
     {
         int[] game = [A.MoveUp, A.MoveDown, A.MoveLeft, A.MoveRight, A.MoveSpace, A.SpeedUp, A.SpeedDown, A.SaveGame, A.LoadGame, A.MenuOpen, A.ZoomIn, A.ZoomOut, A.PanX, A.PanY];
-        int[] gui = [A.GuiUp, A.GuiDown, A.GuiLeft, A.GuiRight, A.GuiAccept, A.GuiBack, A.GuiExit, A.GuiPageUp, A.GuiPageDown, A.GuiFirst, A.GuiLast, A.GuiNextControl];
+        int[] gui = [A.GuiUp, A.GuiDown, A.GuiLeft, A.GuiRight, A.GuiAccept, A.GuiBack, A.GuiExit, A.GuiPageUp, A.GuiPageDown, A.GuiFirst, A.GuiLast, A.GuiNextControl, A.GuiPreviousControl];
         Assert.All(game, a => Assert.All(DefaultBindings.all.Where(b => b.ActionId == a), b => Assert.Equal(C.CategoryGame, b.Category)));
         Assert.All(gui, a => Assert.All(DefaultBindings.all.Where(b => b.ActionId == a), b => Assert.Equal(C.CategoryGUI, b.Category)));
         Assert.All(game.Concat(gui), a => Assert.NotEmpty(DefaultBindings.SourcesOf(a, ControllerType.Joystick)));

@@ -28,7 +28,7 @@ public class SoundTests : IClassFixture<GeneratedSounds>
     [Fact]
     public void The_effects_and_tracks_carry_the_names_the_game_plays()
     {
-        Assert.Equal(["explode", "objfall", "datapod", "red_disk", "base", "push", "exit", "button_click"], _sounds.Effects.Keys);
+        Assert.Equal(["explode", "objfall", "datapod", "red_disk", "base", "push", "exit", "button_click", "menu_move", "menu_choose"], _sounds.Effects.Keys);
         Assert.Equal(["track1", "track2", "track3", "track4", "track5"], _sounds.Music.Keys);
         Assert.All(_sounds.Effects.Concat(_sounds.Music), pair => Assert.Equal(pair.Key, pair.Value.Name));
         Assert.Throws<ArgumentException>(() => SoundEffects.Build("nothing"));

@@ -36,7 +36,9 @@ public sealed class ControlSetupTests : IDisposable
         _page.OnControlSetupClick(null!);
         _rig.Seconds(2f);
         Assert.True(_page.setupMenu.TouchEnabled);
-        Assert.Equal(GameManager.InputMode.None, _rig.manager.inputMode);
+        // Keys and pads reach the editor; the menu behind takes none of their actions.
+        Assert.Equal(GameManager.InputMode.Menu, _rig.manager.inputMode);
+        Assert.False(_rig.menu.allowGuiControls);
     }
 
     private void Leave()
@@ -135,18 +137,105 @@ public sealed class ControlSetupTests : IDisposable
     }
 
     [Fact]
-    public void ControllerMenuActionsDoNothingWhileTheEditorIsOpen()
+    public void MenuActionsDoNotDriveTheMenuBehindTheEditor()
     {
         Enter();
-        var before = StoredLayout();
-        foreach (var key in new[] { Key.Down, Key.Enter, Key.Escape, Key.F10, Key.Up, Key.Left, Key.Backspace })
+        foreach (var key in new[] { Key.Down, Key.Enter, Key.F10, Key.Up, Key.Left, Key.PageDown })
             _rig.host.TapKey(key);
         _rig.Seconds(1.5f);
         Assert.True(_page.isEditorOpen);
         Assert.True(_page.setupMenu.TouchEnabled);
         Assert.Same(_page, _rig.menu.currentPage);
         Assert.Equal(_rig.menu.pageStartPos, _page.rectTransform.anchoredPosition);
-        Assert.Equal(before, StoredLayout());
         Assert.DoesNotContain(_page.menuControls, c => c.focused);
+    }
+
+    private void Hold(Key key, int frames)
+    {
+        _rig.host.KeyDown(key);
+        _rig.host.Run(frames);
+        _rig.host.KeyUp(key);
+        _rig.host.Step();
+    }
+
+    private float FieldScale => Up.node.GetComponent<RectTransform>()!.canvas!.scaleFactor;
+
+    [Fact]
+    public void TheKeyboardAloneMovesAnArrowSetsBothSlidersResetsAndLeaves()
+    {
+        var gm = _rig.manager;
+        Enter();
+        Assert.Equal(0, _page.setupKeys.picked);
+        _rig.host.TapKey(Key.Tab);
+        Assert.Equal(1, _page.setupKeys.picked);
+        var down = _page.arrowDraggers[1];
+        // Half a screen height a second: 30 frames of Right move it a quarter of the 720-pixel window.
+        Hold(Key.Right, 30);
+        Assert.Equal(300f + 180f / FieldScale, down.Position.X, 0);
+        Assert.Equal(180f, down.Position.Y);
+        Assert.Equal(new Vector2(300f, 420f), Up.Position);
+
+        foreach (var _ in Enumerable.Range(0, 3))
+            _rig.host.TapKey(Key.Tab);
+        Assert.True(_page.setupMenu.node.FindChild("Size Slider")!.GetComponent<FocusableSlider>()!.focused);
+        float before = ControlsPage.SizeSliderValue(0.33f);
+        Hold(Key.Left, 10);
+        Assert.Equal(ControlsPage.ScaleOf(before - 0.1f) * ScreenHeight, Up.Size.X, 0);
+        _rig.host.TapKey(Key.Tab);
+        Hold(Key.Right, 40);
+        Assert.All(_page.arrowDraggers, a => Assert.Equal(ControlsPage.AlphaOf(ControlsPage.BrightnessSliderValue(0.5f) + 0.4f), a.Alpha, 2));
+
+        _rig.host.TapKey(Key.Tab);
+        _rig.host.TapKey(Key.Enter);
+        Assert.Equal(gm.defaultTouchControlPosDown, down.Position);
+        _rig.host.TapKey(Key.Tab);
+        _rig.host.TapKey(Key.Enter);
+        _rig.Seconds(2f);
+        Assert.False(_page.isEditorOpen);
+        Assert.Equal(gm.defaultTouchControlPosDown, gm.touchControlPosDown);
+        Assert.True(_rig.menu.allowGuiControls);
+        Assert.True(_page.initialFocusControl!.focused);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void EscapeLeavesAsDoneAndKeepsTheMovedArrow(Key key)
+    {
+        Enter();
+        Hold(Key.Up, 12);
+        _rig.host.TapKey(key);
+        _rig.Seconds(2f);
+        Assert.False(_page.isEditorOpen);
+        Assert.Same(_page, _rig.menu.currentPage);
+        Assert.Equal(420f + 72f / FieldScale, _rig.manager.touchControlPosUp.Y, 0);
+        _rig.host.TapKey(Key.Escape);
+        _rig.Seconds(2f);
+        Assert.IsType<MainPage>(_rig.menu.currentPage);
+    }
+
+    [Fact]
+    public void APadPicksWithTheDPadMovesWithTheStickAndLeavesWithB()
+    {
+        var pad = _rig.host.ConnectGamepad(0, "Test pad");
+        _rig.host.Run(2);
+        Enter();
+        pad.SetButton(GamepadButton.DPadRight, true);
+        _rig.host.Run(3);
+        pad.SetButton(GamepadButton.DPadRight, false);
+        _rig.host.Step();
+        Assert.Equal(1, _page.setupKeys.picked);
+        Assert.Equal(new Vector2(300f, 180f), _page.arrowDraggers[1].Position); // the D-pad picks, it does not move
+        pad.SetAxis(GamepadAxis.LeftStickX, -1f);
+        _rig.host.Run(30);
+        pad.SetAxis(GamepadAxis.LeftStickX, 0f);
+        _rig.host.Step();
+        Assert.Equal(300f - 180f / FieldScale, _page.arrowDraggers[1].Position.X, 0);
+        pad.SetButton(GamepadButton.B, true);
+        _rig.host.Step();
+        pad.SetButton(GamepadButton.B, false);
+        _rig.Seconds(2f);
+        Assert.False(_page.isEditorOpen);
+        Assert.Equal(300f - 180f / FieldScale, _rig.manager.touchControlPosDown.X, 0);
     }
 }

@@ -110,10 +110,15 @@ public sealed class FocusableControlTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.425f, 0.42f)]
-    [InlineData(0.435f, 0.44f)]
-    [InlineData(0.4249f, 0.42f)]
-    [InlineData(0.0051f, 0.01f)]
-    [InlineData(0.005f, 0f)]
-    public void ValuesAreHundredthsWithHalvesToEven(float ratio, float value) => Assert.Equal(value, FocusableSlider.Quantise(ratio));
+    [InlineData(42.5f, 100f, 0.42f)]
+    [InlineData(43.5f, 100f, 0.44f)]
+    [InlineData(42.49f, 100f, 0.42f)]
+    [InlineData(0.51f, 100f, 0.01f)]
+    [InlineData(0.5f, 100f, 0f)]
+    // Halves that only come out whole when the hundred multiplies first.
+    [InlineData(48.3f, 420f, 0.12f)]
+    [InlineData(60.9f, 420f, 0.14f)]
+    [InlineData(69.3f, 420f, 0.17f)]
+    [InlineData(5f, 0f, 0f)]
+    public void ValuesAreHundredthsWithHalvesToEven(float offset, float span, float value) => Assert.Equal(value, FocusableSlider.Quantise(offset, span));
 }

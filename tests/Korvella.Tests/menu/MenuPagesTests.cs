@@ -150,14 +150,16 @@ public sealed class MenuPagesTests : IDisposable
         int changes = 0;
         vfx.BaseColorChangedEvent += () => changes++;
         _run.audio.played.Clear();
+        // The menu's own quiet move and choose blips aside.
+        IEnumerable<string> Played() => _run.audio.played.Where(p => !p.StartsWith("sfx menu_", StringComparison.Ordinal));
         _run.Tap(Key.Enter);
-        Assert.Empty(_run.audio.played);
+        Assert.Empty(Played());
         Assert.Equal(0, changes);
         _run.Tap(Key.Right, Key.Right, Key.Down, Key.Enter);
         Assert.Equal(BaseColor.PURPLE, _run.manager.baseColor);
         Assert.Equal(BaseColor.PURPLE, _run.engine.baseColor);
         Assert.Equal(1, changes);
-        Assert.Equal(["sfx button_click"], _run.audio.played);
+        Assert.Equal(["sfx button_click"], Played());
     }
 
     [Fact]
