@@ -15,6 +15,8 @@ namespace Korvella.Desktop;
 public sealed class KorvellaGame : Game
 {
     private const float FrameTime = 1f / 60f;
+    // The first slot past the real pads, so reading them never disconnects it.
+    private const int ScriptedPadSlot = DeviceInput.GamepadSlots;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
@@ -45,8 +47,10 @@ public sealed class KorvellaGame : Game
         Window.AllowUserResizing = true;
         Window.Title = "Korvella";
         IsMouseVisible = true;
-        // A scripted run draws after every update, so that its keys and its screenshot count the same frames.
-        IsFixedTimeStep = options.Keys == null;
+        // The first frame is drawn right after the first update, without waiting for the 60 Hz beat or
+        // catching up on start-up time; the beat starts after it. A scripted run draws after every update,
+        // so that its keys and its screenshot count the same frames.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
     }
 
@@ -91,8 +95,11 @@ public sealed class KorvellaGame : Game
         HandleWindowKeys();
         _input.Read(IsActive, Screen.width, Screen.height);
         if (_options.Keys != null)
+        {
             foreach (var key in _options.Keys.HeldAt(_framesUpdated))
                 _loop.devices.SetKey(key, true);
+            HoldScriptedPadButtons(_options.Keys);
+        }
         _framesUpdated++;
         _loop.Step(FrameTime);
         _sound.Pump(FrameTime);
@@ -104,15 +111,29 @@ public sealed class KorvellaGame : Game
         base.Update(gameTime);
     }
 
+    /// <summary>A script that names pad buttons plays them on a pad of its own, in a slot the real pads never use.</summary>
+    private void HoldScriptedPadButtons(KeyScript script)
+    {
+        if (script.padHolds.Count == 0)
+            return;
+        var pad = _loop!.devices.ConnectGamepad(ScriptedPadSlot, "Scripted pad");
+        var held = script.PadButtonsHeldAt(_framesUpdated).ToHashSet();
+        foreach (var button in Enum.GetValues<GamepadButton>())
+            pad.SetButton(button, held.Contains(button));
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         if (_loop == null || _renderer == null)
             return;
         long start = Stopwatch.GetTimestamp();
-        _renderer.Draw(_loop.frame, Screen.height);
+        _renderer.Draw(_loop.frame, Screen.width, Screen.height);
         base.Draw(gameTime);
         if (++_framesDrawn == 1)
+        {
             firstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            IsFixedTimeStep = _options.Keys == null;
+        }
         else
             _drawWork += Stopwatch.GetTimestamp() - start;
         if (_options.Frames is { } frames && _framesDrawn >= frames)

@@ -18,12 +18,13 @@ public static partial class MenuSceneBuilder
     private const float COLUMN = 255f;
     private const float WIDE = 235f;
 
-    public static void Build(Scene scene, GameScene gameScene, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets = null)
+    /// <summary>The menu; <paramref name="openEditor"/> is what the main page's EDITOR does.</summary>
+    public static void Build(Scene scene, GameScene gameScene, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets = null, Action? openEditor = null)
     {
         var kit = new MenuKit(scene, InterfaceArt.Shared);
         var assistant = BuildAssistant(kit, referenceResolution);
         gameScene.screenAssistant = assistant;
-        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, bindings, referenceResolution, levelSets);
+        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, bindings, referenceResolution, levelSets, openEditor);
         BuildCover(kit, gameScene);
     }
 
@@ -62,7 +63,7 @@ public static partial class MenuSceneBuilder
         return assistant;
     }
 
-    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets)
+    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets, Action? openEditor)
     {
         var canvas = Canvas(kit, "Main Menu", MENU_SORTING_ORDER, referenceResolution, active: false);
         var root = canvas.node;
@@ -73,7 +74,7 @@ public static partial class MenuSceneBuilder
             new Vector2(PageRest.X - PageSize.X / 2f - ConnectorSize.X / 2f + 8f, 0f), ConnectorSize);
         manager.connectorImage = connector;
 
-        var main = BuildMainPage(kit, root, assistant, bindings);
+        var main = BuildMainPage(kit, root, assistant, bindings, openEditor);
         main.OnReplayClickEvent += gameScene.RestartLevel;
         var levels = BuildLevelsPage(kit, root, assistant, levelSets);
         levels.OnReplayEvent += gameScene.RestartLevel;
@@ -83,7 +84,7 @@ public static partial class MenuSceneBuilder
         main.OnWatchClickEvent += () => gameScene.WatchStoredRun(GameManager.instance!.currentLevelIndex, MenuPageType.Main);
         var vfx = BuildVfxPage(kit, root);
         vfx.BaseColorChangedEvent += gameScene.OnColorChangeClicked;
-        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, referenceResolution),
+        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, bindings, referenceResolution),
             BuildLayoutPage<GamepadLayoutPage>(kit, root, "GAMEPAD", InterfaceArt.GamepadLayout, bindings, ControlsDescription.Gamepad),
             BuildLayoutPage<KeyboardLayoutPage>(kit, root, "KEYBOARD", InterfaceArt.KeyboardLayout, bindings, ControlsDescription.Keyboard),
             BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings)]);
@@ -109,7 +110,7 @@ public static partial class MenuSceneBuilder
 
     private static float BottomRow => -PageSize.Y / 2f + 50f;
 
-    private static MainPage BuildMainPage(MenuKit kit, SceneNode root, UIAssistant assistant, KeyBindings bindings)
+    private static MainPage BuildMainPage(MenuKit kit, SceneNode root, UIAssistant assistant, KeyBindings bindings, Action? openEditor)
     {
         var page = Page<MainPage>(kit, root, "MAIN MENU");
         var n = page.node;
@@ -152,6 +153,12 @@ public static partial class MenuSceneBuilder
         MenuKit.Column(chip, quit);
         MenuKit.Column(controls, watch);
         MenuKit.Row(watch, quit);
+        if (openEditor != null)
+        {
+            var editor = kit.Button("EDITOR", n, new Vector2(0f, -242f), WIDE, _ => openEditor());
+            MenuKit.Column(help, editor);
+            MenuKit.Row(watch, editor, quit);
+        }
         var hint = kit.Label("Hint", n, "", new Vector2(0f, BottomRow - 14f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
         hint.node.AddComponent<KeyNamingText>().Bind(hint, bindings, ControlsDescription.MenuHint);
 
