@@ -86,7 +86,8 @@ public static partial class MenuSceneBuilder
         manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, referenceResolution),
             BuildLayoutPage<GamepadLayoutPage>(kit, root, "GAMEPAD", InterfaceArt.GamepadLayout, bindings, ControlsDescription.Gamepad),
             BuildLayoutPage<KeyboardLayoutPage>(kit, root, "KEYBOARD", InterfaceArt.KeyboardLayout, bindings, ControlsDescription.Keyboard),
-            BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings)]);
+            BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings),
+            BuildImportPage(kit, root, assistant, gameScene)]);
 
         manager.onMenuOpenComplete += mainMenu.OnMenuOpenComplete;
         manager.onMenuBeforeClosed += mainMenu.OnMenuBeforeClosed;
@@ -143,6 +144,7 @@ public static partial class MenuSceneBuilder
         var chip = kit.Button("CHIP", n, new Vector2(COLUMN, -176f), WIDE, page.OnChipClicked);
         var quit = kit.Button("QUIT", n, new Vector2(COLUMN, -242f), WIDE, page.OnQuitClicked);
         var watch = kit.Button("WATCH", n, new Vector2(-COLUMN, -242f), WIDE, page.OnWatchClicked);
+        var import = kit.Button("IMPORT", n, new Vector2(0f, -242f), WIDE, page.OnImportClicked);
 
         FocusableControl[][] grid = [[scores, play, achievements], [save, load, replay], [low, normal, high], [levels, sound, colors], [controls, help, chip]];
         foreach (var row in grid)
@@ -151,7 +153,8 @@ public static partial class MenuSceneBuilder
             MenuKit.Column(grid[0][c], grid[1][c], grid[2][c], grid[3][c], grid[4][c]);
         MenuKit.Column(chip, quit);
         MenuKit.Column(controls, watch);
-        MenuKit.Row(watch, quit);
+        MenuKit.Column(help, import);
+        MenuKit.Row(watch, import, quit);
         var hint = kit.Label("Hint", n, "", new Vector2(0f, BottomRow - 14f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
         hint.node.AddComponent<KeyNamingText>().Bind(hint, bindings, ControlsDescription.MenuHint);
 
