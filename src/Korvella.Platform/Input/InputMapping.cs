@@ -53,6 +53,9 @@ public static class InputMapping
     /// <summary>Known gamepads in the order they connected.</summary>
     public static IReadOnlyList<Joystick> joysticks => _joysticks;
 
+    /// <summary>Whether a key is held now: for typing text, which no action stands for.</summary>
+    public static bool IsKeyDown(Key key) => _devices?.IsDown(key) ?? false;
+
     public static InputPlayer? GetPlayer(int playerId) => playerId == InputConsts.Player.Player0 ? _player : null;
 
     /// <summary>Starts waiting for the next key or button of one controller type; null while the library is not ready.</summary>

@@ -16,7 +16,8 @@ public static class GameBoot
     public static void BuildScene(Scene scene) => BuildScene(scene, watchFile: null);
 
     /// <param name="watchFile">A replay file to verify and watch straight after the cover, instead of the menu.</param>
-    public static void BuildScene(Scene scene, string? watchFile)
+    /// <param name="edit">Opens the level editor, on <paramref name="editFile"/> when given.</param>
+    public static void BuildScene(Scene scene, string? watchFile, bool edit = false, string? editFile = null)
     {
         var cameraNode = scene.CreateNode("Main Camera");
         cameraNode.AddComponent<Camera>();
@@ -38,6 +39,9 @@ public static class GameBoot
             gameScene.WatchAtStartup(ReplayStore.TryRead(watchFile));
         if (manager.gameServices is GameServicesStandIn standIn)
             GameServicesScreenBuilder.Build(scene, standIn, gameScene.mainMenu?.menuManager, GameSceneBuilder.ReferenceResolution);
+
+        if (edit)
+            gameScene.levelEditor?.Open(editFile == null ? null : new EditorTarget.SourceFile(Path.GetFullPath(editFile)));
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();

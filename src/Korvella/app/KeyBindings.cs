@@ -55,10 +55,25 @@ public sealed class KeyBindings
     public string? FirstName(int actionId, ControllerType controller) =>
         table.SourcesOf(actionId, controller).FirstOrDefault()?.label;
 
-    /// <summary>The name in one slot, or null when the slot is empty.</summary>
+    /// <summary>
+    /// The name in one slot, or null when the slot is empty. A pad slot may hold
+    /// more than one default button; they share a name ("D-pad \u2193 \u2192") where they can.
+    /// </summary>
     public string? SlotName(int actionId, ControllerType controller, int slot)
     {
         var slots = table.SlotSourcesOf(actionId, controller);
+        if (controller == ControllerType.Joystick)
+            return slots.Count == 0 ? null : SharedName(slots.Select(s => s.label).ToArray());
         return slot < slots.Count ? slots[slot].label : null;
+    }
+
+    private static string SharedName(string[] labels)
+    {
+        if (labels.Length == 1)
+            return labels[0];
+        string first = labels[0].Split(' ')[0] + " ";
+        return labels.All(l => l.StartsWith(first) && l.Length > first.Length)
+            ? first + string.Join(" ", labels.Select(l => l[first.Length..]))
+            : string.Join(", ", labels);
     }
 }

@@ -31,6 +31,12 @@ public static class ActionNames
         (InputAction.GuiAccept, "Choose"),
         (InputAction.GuiBack, "Back"),
         (InputAction.GuiExit, "Close the menu"),
+        (InputAction.GuiPageUp, "Page up"),
+        (InputAction.GuiPageDown, "Page down"),
+        (InputAction.GuiFirst, "First in a list"),
+        (InputAction.GuiLast, "Last in a list"),
+        (InputAction.GuiNextControl, "Next control"),
+        (InputAction.GuiPreviousControl, "Previous control"),
     ];
 
     public static string Of(int action) =>

@@ -66,6 +66,9 @@ public sealed class BindingsPage : AbstractMenuPage
 
     public override void PageWillShow()
     {
+        _waiting = null;
+        _settling = false;
+        _capture = null;
         ShowSet(0);
         ShowIdlePrompt();
     }
@@ -147,6 +150,7 @@ public sealed class BindingsPage : AbstractMenuPage
     {
         var plan = _bindings.Plan(slot.action, slot.controller, slot.index, source);
         _waiting = null;
+        ShowIdlePrompt();
         switch (plan.outcome)
         {
             case RebindOutcome.NeedsSwap:
@@ -173,10 +177,11 @@ public sealed class BindingsPage : AbstractMenuPage
     private static string SwapQuestion(RebindPlan plan)
     {
         string others = string.Join(" AND ", plan.swappedWith.Select(a => ActionNames.Of(a).ToUpperInvariant()));
+        bool one = plan.swappedWith.Count == 1;
         string key = plan.source!.label.ToUpperInvariant();
         return plan.replaced == null
-            ? $"{key} IS USED FOR {others}.\nTAKE IT, SO {others} LOSES IT?"
-            : $"{key} IS USED FOR {others}.\nSWAP, SO {others} GETS {plan.replaced.label.ToUpperInvariant()}?";
+            ? $"{key} IS USED FOR {others}.\nTAKE IT, SO {others} {(one ? "LOSES" : "LOSE")} IT?"
+            : $"{key} IS USED FOR {others}.\nSWAP, SO {others} {(one ? "GETS" : "GET")} {plan.replaced.label.ToUpperInvariant()}?";
     }
 
     private static string RefusalNotice(RebindPlan plan) =>

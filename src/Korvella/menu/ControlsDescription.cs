@@ -5,7 +5,7 @@ namespace Korvella;
 
 /// <summary>
 /// The bindings in words, from the live table: the lines of the gamepad and
-/// keyboard pages, the help pages on keys and buttons, and the main page's hint.
+/// keyboard pages, the help pages on keys and buttons, the main page's hint and the layout editor's instructions.
 /// </summary>
 public static class ControlsDescription
 {
@@ -57,18 +57,30 @@ public static class ControlsDescription
 
     /// <summary>How the menu is driven, in one line under the main page.</summary>
     public static string MenuHint(KeyBindings b) =>
-        $"{Capitalised(Directions(b, MenuMoves, ControllerType.Keyboard, 1))} or {Directions(b, MenuMoves, ControllerType.Joystick, 1)} move, " +
+        $"{Directions(b, MenuMoves, ControllerType.Keyboard, 1, brief: true)} or {Directions(b, MenuMoves, ControllerType.Joystick, 1, brief: true)} move, " +
         $"{Name(b, InputAction.GuiAccept, ControllerType.Keyboard)} or {Name(b, InputAction.GuiAccept, ControllerType.Joystick)} chooses, " +
         $"{Name(b, InputAction.GuiBack, ControllerType.Keyboard)} or {Name(b, InputAction.GuiBack, ControllerType.Joystick)} goes back";
+
+    /// <summary>The layout editor's own line: how to pick an arrow and move it without a mouse, and how to leave.</summary>
+    public static string EditorInstructions(KeyBindings b)
+    {
+        var pick = b.table.SlotSourcesOf(InputAction.GuiNextControl, ControllerType.Joystick)
+            .Concat(b.table.SlotSourcesOf(InputAction.GuiPreviousControl, ControllerType.Joystick)).ToArray();
+        string pad = pick.Length > 0 && pick.All(s => s is ButtonSource { Button: >= GamepadButton.DPadUp and <= GamepadButton.DPadRight })
+            ? "the D-pad"
+            : Name(b, InputAction.GuiNextControl, ControllerType.Joystick);
+        return $"Drag the arrows into place, or pick one with {Name(b, InputAction.GuiNextControl, ControllerType.Keyboard)} or {pad} " +
+            $"and move it with {Directions(b, MenuMoves, ControllerType.Keyboard, 1)} or the stick. DONE or {Name(b, InputAction.GuiBack, ControllerType.Keyboard)} keeps the layout.";
+    }
 
     private static string Name(KeyBindings b, int action, ControllerType controller) =>
         b.table.SlotSourcesOf(action, controller).FirstOrDefault()?.label ?? "nothing";
 
     /// <summary>
-    /// The four direction keys or buttons, one group per slot: "the arrows or W A S D",
-    /// "the D-pad", or each direction's first key when no slot holds all four.
+    /// The four direction keys or buttons, one group per slot: "the arrow keys or W A S D",
+    /// "the D-pad", or each direction's first key when no slot holds all four; brief: "Arrows", "D-pad".
     /// </summary>
-    private static string Directions(KeyBindings b, int[] actions, ControllerType controller, int maxGroups = InputBindings.KeySlots)
+    private static string Directions(KeyBindings b, int[] actions, ControllerType controller, int maxGroups = InputBindings.KeySlots, bool brief = false)
     {
         var groups = new List<string>();
         for (int slot = 0; slot < InputBindings.SlotCount(controller) && groups.Count < maxGroups; slot++)
@@ -77,9 +89,9 @@ public static class ControlsDescription
             if (sources.Any(s => s == null))
                 continue;
             if (sources.SequenceEqual(Arrows.Select(key => (InputSource)new KeySource(key))))
-                groups.Add("the arrows");
+                groups.Add(brief ? "Arrows" : "the arrow keys");
             else if (sources.SequenceEqual(DPad.Select(button => (InputSource)new ButtonSource(button))))
-                groups.Add("the D-pad");
+                groups.Add(brief ? "D-pad" : "the D-pad");
             else
                 groups.Add(string.Join(" ", sources.Select(s => s!.label)));
         }
@@ -87,6 +99,4 @@ public static class ControlsDescription
             groups.Add(string.Join(" ", actions.Select(a => Name(b, a, controller))));
         return string.Join(" or ", groups);
     }
-
-    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 }

@@ -219,6 +219,14 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
     {
         if (_levelSets == null)
             return;
+        var refused = _levelSets.ImportDroppedFiles();
+        if (refused.Count > 0)
+        {
+            var (name, problems) = refused[0];
+            MenuNotice.Show(_screenAssistant, menuManager, m_gameManager,
+                $"THE FILE {name}.dat WAS REFUSED\n\n" + string.Join("\n", problems.Take(3)) + $"\n\nEvery reason is in {name}{LevelSetStore.RefusalExtension}.");
+            return;
+        }
         var names = _levelSets.SetNames();
         int at = m_gameManager.playerLevelSet is { } current ? names.ToList().IndexOf(current.name) + 1 : 0;
         if (at >= names.Count)

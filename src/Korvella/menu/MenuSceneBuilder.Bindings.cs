@@ -62,6 +62,8 @@ public static partial class MenuSceneBuilder
                 var button = kit.Button("", node, new Vector2(SlotColumns[column], y), SlotWidths[column], owner.OnSlotClicked);
                 button.node.name = $"{actionName} {(controller == ControllerType.Keyboard ? "Key " + (index + 1) : "Pad")} Button";
                 button.GetComponent<Image>()!.rectTransform.sizeDelta = new Vector2(SlotWidths[column], SLOT_HEIGHT);
+                // The rows sit closer than other buttons, so the focus frame hugs the slot more tightly.
+                button.focusFrame!.rectTransform.sizeDelta = new Vector2(SlotWidths[column] + 8f, SLOT_HEIGHT + 6f);
                 var caption = MenuKit.CaptionOf(button);
                 caption.wordWrap = false;
                 slots.Add(new BindingsPage.Slot(button, caption, action, controller, index));

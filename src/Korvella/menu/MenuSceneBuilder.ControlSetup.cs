@@ -15,9 +15,8 @@ public static partial class MenuSceneBuilder
 
     internal const string ControlsInfo =
         "EDIT LAYOUT lets you drag the four arrows to where your thumbs rest and set their size and brightness. The layout is kept for this screen size.";
-    internal const string EditorInstructions = "Drag the arrows into place, or pick one with Tab or the D-pad and move it with the arrow keys or the stick. DONE or Esc keeps the layout.";
 
-    private static ControlsPage BuildControlsPage(MenuKit kit, SceneNode root, GameScene gameScene, Vector2 referenceResolution)
+    private static ControlsPage BuildControlsPage(MenuKit kit, SceneNode root, GameScene gameScene, KeyBindings bindings, Vector2 referenceResolution)
     {
         var page = Page<ControlsPage>(kit, root, "CONTROLS");
         var n = page.node;
@@ -44,11 +43,11 @@ public static partial class MenuSceneBuilder
         page.SetParts(on, off, MenuKit.CaptionOf(on), MenuKit.CaptionOf(off), kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected],
             infoText, infoImage);
         page.initialFocusControl = on;
-        BuildControlSetup(kit, page, gameScene.tint1, gameScene.menuButtonIcon, referenceResolution);
+        BuildControlSetup(kit, page, gameScene.tint1, gameScene.menuButtonIcon, bindings, referenceResolution);
         return page;
     }
 
-    private static void BuildControlSetup(MenuKit kit, ControlsPage page, UITintScreen? tint, Image? barMenuIcon, Vector2 referenceResolution)
+    private static void BuildControlSetup(MenuKit kit, ControlsPage page, UITintScreen? tint, Image? barMenuIcon, KeyBindings bindings, Vector2 referenceResolution)
     {
         var field = Canvas(kit, "Control Setup Field", EDITOR_FIELD_SORTING_ORDER, GameManager.instance!.screenSize, active: false);
         UIImageDragger Arrow(string name, string sprite)
@@ -96,7 +95,7 @@ public static partial class MenuSceneBuilder
         kit.Label("Title", p, "TOUCH CONTROLS LAYOUT", new Vector2(0f, 155f), new Vector2(600f, 30f), 2f, color: MenuKit.Heading);
         var plaska = kit.Label("Instructions", p, "", new Vector2(0f, 100f), new Vector2(640f, 76f), 2f);
         var plaskaText = plaska.node.AddComponent<UITextTypeWriter>();
-        plaskaText.text = EditorInstructions;
+        plaska.node.AddComponent<KeyNamingText>().Bind(bindings, ControlsDescription.EditorInstructions, s => plaskaText.text = s);
         kit.Label("Size Label", p, "SIZE", new Vector2(-220f, 35f), new Vector2(160f, 30f), 2f, TextAnchor.MiddleLeft);
         var size = kit.Slider("Size Slider", p, new Vector2(70f, 35f), 360f);
         kit.Label("Brightness Label", p, "BRIGHTNESS", new Vector2(-220f, -15f), new Vector2(160f, 30f), 2f, TextAnchor.MiddleLeft);

@@ -18,12 +18,13 @@ public static partial class MenuSceneBuilder
     private const float COLUMN = 255f;
     private const float WIDE = 235f;
 
-    public static void Build(Scene scene, GameScene gameScene, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets = null)
+    /// <summary>The menu; <paramref name="openEditor"/> is what the main page's EDITOR does.</summary>
+    public static void Build(Scene scene, GameScene gameScene, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets = null, Action? openEditor = null)
     {
         var kit = new MenuKit(scene, InterfaceArt.Shared);
         var assistant = BuildAssistant(kit, referenceResolution);
         gameScene.screenAssistant = assistant;
-        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, bindings, referenceResolution, levelSets);
+        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, bindings, referenceResolution, levelSets, openEditor);
         BuildCover(kit, gameScene);
     }
 
@@ -62,7 +63,7 @@ public static partial class MenuSceneBuilder
         return assistant;
     }
 
-    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets)
+    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets, Action? openEditor)
     {
         var canvas = Canvas(kit, "Main Menu", MENU_SORTING_ORDER, referenceResolution, active: false);
         var root = canvas.node;
@@ -73,7 +74,7 @@ public static partial class MenuSceneBuilder
             new Vector2(PageRest.X - PageSize.X / 2f - ConnectorSize.X / 2f + 8f, 0f), ConnectorSize);
         manager.connectorImage = connector;
 
-        var main = BuildMainPage(kit, root, assistant, bindings);
+        var main = BuildMainPage(kit, root, assistant, bindings, openEditor);
         main.OnReplayClickEvent += gameScene.RestartLevel;
         var levels = BuildLevelsPage(kit, root, assistant, levelSets);
         levels.OnReplayEvent += gameScene.RestartLevel;
@@ -83,7 +84,7 @@ public static partial class MenuSceneBuilder
         main.OnWatchClickEvent += () => gameScene.WatchStoredRun(GameManager.instance!.currentLevelIndex, MenuPageType.Main);
         var vfx = BuildVfxPage(kit, root);
         vfx.BaseColorChangedEvent += gameScene.OnColorChangeClicked;
-        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, referenceResolution),
+        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, bindings, referenceResolution),
             BuildLayoutPage<GamepadLayoutPage>(kit, root, "GAMEPAD", InterfaceArt.GamepadLayout, bindings, ControlsDescription.Gamepad),
             BuildLayoutPage<KeyboardLayoutPage>(kit, root, "KEYBOARD", InterfaceArt.KeyboardLayout, bindings, ControlsDescription.Keyboard),
             BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings),
@@ -110,7 +111,7 @@ public static partial class MenuSceneBuilder
 
     private static float BottomRow => -PageSize.Y / 2f + 50f;
 
-    private static MainPage BuildMainPage(MenuKit kit, SceneNode root, UIAssistant assistant, KeyBindings bindings)
+    private static MainPage BuildMainPage(MenuKit kit, SceneNode root, UIAssistant assistant, KeyBindings bindings, Action? openEditor)
     {
         var page = Page<MainPage>(kit, root, "MAIN MENU");
         var n = page.node;
@@ -142,9 +143,14 @@ public static partial class MenuSceneBuilder
         var controls = kit.Button("CONTROLS", n, new Vector2(-COLUMN, -176f), WIDE, page.OnControlsClicked);
         var help = kit.Button("HELP", n, new Vector2(0f, -176f), WIDE, page.OnHelpClicked);
         var chip = kit.Button("CHIP", n, new Vector2(COLUMN, -176f), WIDE, page.OnChipClicked);
-        var quit = kit.Button("QUIT", n, new Vector2(COLUMN, -242f), WIDE, page.OnQuitClicked);
-        var watch = kit.Button("WATCH", n, new Vector2(-COLUMN, -242f), WIDE, page.OnWatchClicked);
-        var import = kit.Button("IMPORT", n, new Vector2(0f, -242f), WIDE, page.OnImportClicked);
+        // The bottom row: three columns, or four narrower buttons when the editor is there too.
+        bool four = openEditor != null;
+        float BottomX(int i) => four ? (i - 1.5f) * 190f : (i - 1) * COLUMN;
+        float bottomWidth = four ? 176f : WIDE;
+        var watch = kit.Button("WATCH", n, new Vector2(BottomX(0), -242f), bottomWidth, page.OnWatchClicked);
+        var import = kit.Button("IMPORT", n, new Vector2(BottomX(1), -242f), bottomWidth, page.OnImportClicked);
+        var editor = four ? kit.Button("EDITOR", n, new Vector2(BottomX(2), -242f), bottomWidth, _ => openEditor!()) : null;
+        var quit = kit.Button("QUIT", n, new Vector2(BottomX(four ? 3 : 2), -242f), bottomWidth, page.OnQuitClicked);
 
         FocusableControl[][] grid = [[scores, play, achievements], [save, load, replay], [low, normal, high], [levels, sound, colors], [controls, help, chip]];
         foreach (var row in grid)
@@ -154,7 +160,13 @@ public static partial class MenuSceneBuilder
         MenuKit.Column(chip, quit);
         MenuKit.Column(controls, watch);
         MenuKit.Column(help, import);
-        MenuKit.Row(watch, import, quit);
+        if (editor != null)
+        {
+            MenuKit.Row(watch, import, editor, quit);
+            editor.upControl = help;
+        }
+        else
+            MenuKit.Row(watch, import, quit);
         var hint = kit.Label("Hint", n, "", new Vector2(0f, BottomRow - 14f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
         hint.node.AddComponent<KeyNamingText>().Bind(hint, bindings, ControlsDescription.MenuHint);
 

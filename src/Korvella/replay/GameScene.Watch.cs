@@ -29,7 +29,9 @@ public sealed partial class GameScene
     public void WatchAtStartup(byte[]? file) => _startupWatchFile = file ?? [];
 
     /// <summary>Best runs are kept for the built-in levels only; a player's own set keeps its times alone.</summary>
-    private ReplayStore? bestRuns => _gameManager.isPlayingBuiltInSet ? replayStore : null;
+    // A player's set keeps its best runs in its own folder.
+    private ReplayStore? bestRuns => _gameManager.playerLevelSet is { } set ? new ReplayStore(set.directory)
+        : replayStore;
 
     public bool HasStoredRun(int levelIndex) => bestRuns?.HasBestRun(levelIndex) == true;
 

@@ -168,6 +168,11 @@ public sealed partial class GameScene
 
     public void OpenMainMenu()
     {
+        if (isTestPlaying)
+        {
+            EndTestPlay(solved: false);
+            return;
+        }
         _gamePaused = true;
         _gameManager.inputMode = GameManager.InputMode.None;
         _gameManager.SyncCloudData();

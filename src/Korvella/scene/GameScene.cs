@@ -122,7 +122,13 @@ public sealed partial class GameScene : Component
         if (_elapsedTime < threshold)
             return;
         _elapsedTime = 0f;
-        switch (RunEngine(key, _gameManager.gameSpeed > 1))
+        var state = RunEngine(key, _gameManager.gameSpeed > 1);
+        if (isTestPlaying && state is VXRunState.RUN_STATE_SOLVED or VXRunState.RUN_STATE_DEAD)
+        {
+            EndTestPlay(state == VXRunState.RUN_STATE_SOLVED);
+            return;
+        }
+        switch (state)
         {
             case VXRunState.RUN_STATE_SOLVED:
                 LevelComplete();
@@ -218,11 +224,19 @@ public sealed partial class GameScene : Component
         _ => "",
     };
 
-    public void SaveState() => screenMessage?.ShowScreenMessage(_gameManager.SaveGameState() ? "SAVED" : "SAVE FAILED!");
+    public void SaveState()
+    {
+        if (!isTestPlaying)
+            SaveStateToSlot();
+    }
+
+    private void SaveStateToSlot() => screenMessage?.ShowScreenMessage(_gameManager.SaveGameState() ? "SAVED" : "SAVE FAILED!");
 
     /// <summary>A save file the engine refuses (damaged, or of another level) is reported, not passed off as loaded.</summary>
     public void LoadState()
     {
+        if (isTestPlaying)
+            return;
         string message = !_gameManager.CanLoadCurrentGameState() ? "NO SAVE FILE"
             : _gameManager.LoadGameState() ? "LOADED"
             : "LOAD FAILED!";

@@ -31,7 +31,10 @@ public static class GameSceneBuilder
         BuildScreenMessage(scene, gameScene);
         BuildTint(scene, gameScene, art);
         BuildReplayControls(scene, gameScene);
-        MenuSceneBuilder.Build(scene, gameScene, GameManager.instance!.keyBindings, ReferenceResolution, levelSets);
+        LevelEditor? editor = null;
+        MenuSceneBuilder.Build(scene, gameScene, GameManager.instance!.keyBindings, ReferenceResolution, levelSets, () => editor?.Open());
+        editor = EditorSceneBuilder.Build(scene, gameScene, levelSets, ReferenceResolution);
+        gameScene.levelEditor = editor;
         return gameScene;
     }
 

@@ -61,7 +61,7 @@ public sealed class BindingsPageTests : IDisposable
         _run.menu.ShowPage(MenuPageType.Keyboard, false);
         var keyboard = _run.WaitForPage<KeyboardLayoutPage>();
         Assert.Contains("\u2190, Q", keyboard.node.FindChild("Bindings")!.GetComponent<Text>()!.text);
-        Assert.StartsWith("Keyboard: the arrows or W Q S D move", HelpText(6));
+        Assert.StartsWith("Keyboard: the arrow keys or W Q S D move", HelpText(6));
 
         // Play: Q steers Roduru left, A no longer does.
         _run.Tap(Key.F10);

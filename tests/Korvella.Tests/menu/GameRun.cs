@@ -12,9 +12,12 @@ namespace Korvella.Tests.Menus;
 public sealed class GameRun : IDisposable
 {
     private readonly GameManagerHarness _harness = new();
+    private readonly bool _withLevelSets;
 
-    public GameRun()
+    /// <summary>With <paramref name="withLevelSets"/> the scene is built with the player's level sets in the data directory, as the game is.</summary>
+    public GameRun(bool withLevelSets = false)
     {
+        _withLevelSets = withLevelSets;
         GameManager.levelSetSource = EngineDataFile.GetData;
         Start();
     }
@@ -23,6 +26,8 @@ public sealed class GameRun : IDisposable
     public GameManager manager { get; private set; } = null!;
     public GameScene game { get; private set; } = null!;
     public RecordingAudio audio { get; private set; } = null!;
+    public LevelSetStore? levelSets { get; private set; }
+    public string dataDirectory => _harness.dir.path;
     public VarnomixEngine engine => game.varnomixEngine;
     public UIAssistant dialog => game.screenAssistant!;
     public UIMenuManager menu => game.mainMenu!.menuManager;
@@ -49,7 +54,8 @@ public sealed class GameRun : IDisposable
         GameManager.ResetForTests();
         manager = GameManager.instance!;
         manager.audio = audio;
-        game = GameSceneBuilder.Build(scene, replays: new ReplayStore(manager.dataDirectory));
+        levelSets = _withLevelSets ? new LevelSetStore(_harness.dir.path) : null;
+        game = GameSceneBuilder.Build(scene, levelSets, new ReplayStore(manager.dataDirectory));
     }
 
     public void Frames(int count) => host.Run(count);
