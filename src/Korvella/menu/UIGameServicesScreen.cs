@@ -118,7 +118,7 @@ public sealed class UIGameServicesScreen : Component
         {
             var a = achievements[i];
             string state = a.isUnlocked ? FormatDate(a.unlockedUtc!.Value)
-                : a.info.isIncremental ? $"{a.steps}/{a.info.totalSteps}" : "LOCKED";
+                : a.info.isIncremental ? a.info.Progress(a.steps) : "LOCKED";
             Show(_rows[i], a.isUnlocked ? _unlocked : _locked, a.info.title, a.info.description, state, a.isUnlocked ? Done : Pending);
         }
     }
