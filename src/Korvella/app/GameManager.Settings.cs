@@ -202,6 +202,9 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>Whether the player has zoomed on this screen size; until then the scene may pick its own default.</summary>
+    public bool zoomChosen => PrefsManager.HasKey(KeyWithPrefix(PREFS_ZOOM_LEVEL));
+
     /// <summary>Called by the game scene with the playfield's height in pixels; nothing is written.</summary>
     public void SetPlayfieldPixelHeight(float height) =>
         _zoom = ReadFloat(KeyWithPrefix(PREFS_ZOOM_LEVEL), height / ZOOM_REFERENCE_HEIGHT);
