@@ -137,14 +137,22 @@ public sealed class UIGameServicesScreen : Component
         var request = _request!;
         var games = _service.savedGames.List().Take(Math.Min(request.maxEntries, _rows.Count)).ToList();
         _title.text = request.title.ToUpperInvariant();
-        _footer.text = games.Count == 0 ? "NO SAVED GAMES IN " + _service.savedGames.path : "KEPT IN " + _service.savedGames.path;
+        _footer.text = games.Count == 0 ? "NO SAVED GAMES IN THE SYNC FOLDER" : "KEPT IN THE SYNC FOLDER";
         for (int i = 0; i < games.Count; i++)
         {
             var game = games[i];
-            Show(_rows[i], _unlocked, game.name, $"{game.size.ToString(CultureInfo.InvariantCulture)} BYTES", FormatDate(game.lastWriteTimeUtc), MenuKit.Ink);
+            Show(_rows[i], _unlocked, SavedGameTitle(game.name), $"{game.size.ToString(CultureInfo.InvariantCulture)} BYTES", FormatDate(game.lastWriteTimeUtc), MenuKit.Ink);
             _rows[i].delete.node.SetActive(request.allowDelete);
         }
     }
+
+    /// <summary>What a player calls a saved game: the game's own two by what they hold, any other by its name.</summary>
+    internal static string SavedGameTitle(string fileName) => fileName switch
+    {
+        GameManager.CLOUD_FILE_NAME => "LEVEL PROGRESS",
+        GameManager.OLD_CLOUD_FILE_NAME => "EARLIER EDITION'S PROGRESS",
+        _ => Path.GetFileNameWithoutExtension(fileName).ToUpperInvariant(),
+    };
 
     private static void Show(GameServicesScreenRow row, Sprite? icon, string first, string second, string third, Color color)
     {

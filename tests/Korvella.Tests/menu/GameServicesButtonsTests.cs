@@ -128,13 +128,14 @@ public sealed class GameServicesButtonsTests
         rig.host.Step();
         Assert.True(rig.Shows("SELECT SAVED GAME"));
         var shown = rig.screen.rows.Where(r => r.node.activeSelf).ToList();
-        Assert.Equal(["gamesync.dat", "other.dat"], shown.Select(r => r.first.text));
+        Assert.Equal(["LEVEL PROGRESS", "OTHER"], shown.Select(r => r.first.text));
+        Assert.True(rig.Shows("KEPT IN THE SYNC FOLDER"));
         Assert.All(shown, r => Assert.True(r.delete.node.activeSelf));
 
         shown[1].delete.InvokeOnControlClicked();
         Assert.False(File.Exists(Path.Combine(rig.syncFolder, "other.dat")));
         Assert.True(File.Exists(Path.Combine(rig.syncFolder, "../outside.dat")));
-        Assert.Equal(["gamesync.dat"], rig.screen.rows.Where(r => r.node.activeSelf).Select(r => r.first.text));
+        Assert.Equal(["LEVEL PROGRESS"], rig.screen.rows.Where(r => r.node.activeSelf).Select(r => r.first.text));
         Assert.True(rig.screen.backButton.focused);
     }
 
