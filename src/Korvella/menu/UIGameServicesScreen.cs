@@ -24,6 +24,8 @@ public sealed class UIGameServicesScreen : Component
     private Text _footer = null!;
     private FocusableButton _back = null!;
     private IReadOnlyList<GameServicesScreenRow> _rows = [];
+    // The file behind each saved-game row, in row order: the rows show titles, not names.
+    private readonly List<string> _savedGameNames = [];
     private Sprite _unlocked = null!;
     private Sprite _locked = null!;
     private GameServicesScreenRequest? _request;
@@ -138,9 +140,11 @@ public sealed class UIGameServicesScreen : Component
         var games = _service.savedGames.List().Take(Math.Min(request.maxEntries, _rows.Count)).ToList();
         _title.text = request.title.ToUpperInvariant();
         _footer.text = games.Count == 0 ? "NO SAVED GAMES IN THE SYNC FOLDER" : "KEPT IN THE SYNC FOLDER";
+        _savedGameNames.Clear();
         for (int i = 0; i < games.Count; i++)
         {
             var game = games[i];
+            _savedGameNames.Add(game.name);
             Show(_rows[i], _unlocked, SavedGameTitle(game.name), $"{game.size.ToString(CultureInfo.InvariantCulture)} BYTES", FormatDate(game.lastWriteTimeUtc), MenuKit.Ink);
             _rows[i].delete.node.SetActive(request.allowDelete);
         }
@@ -178,8 +182,8 @@ public sealed class UIGameServicesScreen : Component
 
     private void OnDeleteClicked(FocusableControl control)
     {
-        var row = _rows.First(r => r.delete == control);
-        if (_service.DeleteSavedGame(row.first.text))
+        int row = _rows.Select(r => r.delete).ToList().IndexOf((FocusableButton)control);
+        if (row >= 0 && row < _savedGameNames.Count && _service.DeleteSavedGame(_savedGameNames[row]))
             _gameManager.PlaySfx("button_click");
         Fill();
         Focus(_back);
