@@ -9,13 +9,15 @@ namespace Korvella.Desktop;
 /// services, and for automation how many frames to run, a screenshot to write and keys to hold.
 /// </summary>
 public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? ScreenshotPath, KeyScript? Keys = null,
-    string? SyncDirectory = null, bool GameServices = true, bool ShowHelp = false, bool ShowVersion = false)
+    string? SyncDirectory = null, bool GameServices = true, bool ShowHelp = false, bool ShowVersion = false,
+    string? WatchFile = null, bool Edit = false, string? EditFile = null)
 {
     /// <summary>
     /// One option: its name, the value it takes (null for a flag), what it does, and how it reads the value;
     /// a reader throws <see cref="FormatException"/> with the message for the player when the value is wrong.
+    /// With ValueOptional the value may be left out: the next argument is taken unless it is an option.
     /// </summary>
-    private sealed record Option(string Name, string? Value, string Help, Func<DesktopOptions, string, DesktopOptions> Read);
+    private sealed record Option(string Name, string? Value, string Help, Func<DesktopOptions, string, DesktopOptions> Read, bool ValueOptional = false);
 
     // One table: the parser and the help text both read it.
     private static readonly Option[] Options =
@@ -32,6 +34,10 @@ public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? 
             (o, v) => o with { ScreenshotPath = ReadPngPath(v) }),
         new("--keys", "KEY@FROM-TO,...", "hold keys by script, counting updates from 0 (Right@10-26,F5@60)",
             (o, v) => o with { Keys = KeyScript.Parse(v, out var error) ?? throw new FormatException(error) }),
+        new("--watch", "FILE", "verify the replay FILE and watch it straight away",
+            (o, v) => o with { WatchFile = v }),
+        new("--edit", "[FILE]", "open the level editor, on the level source FILE (made when missing) or on your own level set",
+            (o, v) => o with { Edit = true, EditFile = v.Length == 0 ? null : v }, ValueOptional: true),
         new("--help", null, "print these options and exit", (o, _) => o with { ShowHelp = true }),
         new("--version", null, "print the version and exit", (o, _) => o with { ShowVersion = true }),
     ];
@@ -51,14 +57,16 @@ public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? 
         for (int i = 0; i < args.Count; i++)
         {
             var option = Array.Find(Options, o => o.Name == args[i]);
-            if (option == null || (option.Value != null && i + 1 >= args.Count))
+            bool hasValue = option != null && option.Value != null && i + 1 < args.Count
+                && !(option.ValueOptional && args[i + 1].StartsWith("--", StringComparison.Ordinal));
+            if (option == null || (option.Value != null && !hasValue && !option.ValueOptional))
             {
                 error = $"unknown or incomplete option '{args[i]}'";
                 return null;
             }
             try
             {
-                options = option.Read(options, option.Value == null ? "" : args[++i]);
+                options = option.Read(options, hasValue ? args[++i] : "");
             }
             catch (FormatException e)
             {

@@ -13,7 +13,7 @@ namespace Korvella.Desktop;
 /// </summary>
 internal sealed class DeviceInput(HostLoop loop)
 {
-    private const int GamepadSlots = 4;
+    internal const int GamepadSlots = 4;
     private const float WheelNotch = 120f;
 
     private readonly HashSet<int> _touches = [];

@@ -3,7 +3,12 @@ using Key = Korvella.Platform.Key;
 
 namespace Korvella.Desktop;
 
-/// <summary>MonoGame's key codes for the platform's keys.</summary>
+/// <summary>
+/// MonoGame's key codes for the platform's keys. DesktopGL fills its key state
+/// from SDL's key codes, which follow the keyboard layout (an AZERTY A reads as
+/// Keys.A), and offers no scan codes; so keys are bound by code, and the names
+/// shown are the letters the layout prints.
+/// </summary>
 internal static class KeyMap
 {
     private static readonly Dictionary<Keys, Key> Map = Build();
@@ -44,6 +49,18 @@ internal static class KeyMap
         map[Keys.Subtract] = Key.KeypadMinus;
         map[Keys.OemOpenBrackets] = Key.OpenBracket;
         map[Keys.OemCloseBrackets] = Key.CloseBracket;
+        map[Keys.OemComma] = Key.Comma;
+        map[Keys.OemPeriod] = Key.Period;
+        map[Keys.OemSemicolon] = Key.Semicolon;
+        map[Keys.OemQuotes] = Key.Quote;
+        map[Keys.OemQuestion] = Key.Slash;
+        map[Keys.OemPipe] = Key.Backslash;
+        map[Keys.OemTilde] = Key.Grave;
+        for (int i = 0; i < 10; i++)
+            map[Keys.NumPad0 + i] = Key.Keypad0 + i;
+        map[Keys.Multiply] = Key.KeypadMultiply;
+        map[Keys.Divide] = Key.KeypadDivide;
+        map[Keys.Decimal] = Key.KeypadDecimal;
         return map;
     }
 

@@ -7,36 +7,61 @@ namespace Korvella.Desktop;
 /// Keys held by script, for playing the game without a keyboard (under Xvfb):
 /// "Right@10-26,F5@60" holds Right from frame 10 up to, not including, frame 26
 /// and F5 for frame 60 alone. Frames count the host's updates from 0; key names
-/// are those of <see cref="Key"/>, in any case.
+/// are those of <see cref="Key"/>, in any case. "Pad" and a
+/// <see cref="GamepadButton"/> name ("PadA", "PadDPadDown") holds a button of a
+/// scripted gamepad instead.
 /// </summary>
 public sealed class KeyScript
 {
-    private readonly (Key Key, int From, int To)[] _holds;
+    private const string PadPrefix = "Pad";
 
-    private KeyScript((Key, int, int)[] holds) => _holds = holds;
+    private readonly (Key Key, int From, int To)[] _holds;
+    private readonly (GamepadButton Button, int From, int To)[] _padHolds;
+
+    private KeyScript((Key, int, int)[] holds, (GamepadButton, int, int)[] padHolds)
+    {
+        _holds = holds;
+        _padHolds = padHolds;
+    }
 
     public IReadOnlyList<(Key Key, int From, int To)> holds => _holds;
 
+    public IReadOnlyList<(GamepadButton Button, int From, int To)> padHolds => _padHolds;
+
     public IEnumerable<Key> HeldAt(int frame) => _holds.Where(h => frame >= h.From && frame < h.To).Select(h => h.Key);
+
+    public IEnumerable<GamepadButton> PadButtonsHeldAt(int frame) => _padHolds.Where(h => frame >= h.From && frame < h.To).Select(h => h.Button);
 
     /// <summary>The script, or null with a message when a part is not "KEY@FRAME" or "KEY@FROM-TO" with FROM &lt; TO.</summary>
     public static KeyScript? Parse(string text, out string? error)
     {
         var holds = new List<(Key, int, int)>();
+        var padHolds = new List<(GamepadButton, int, int)>();
         foreach (string part in text.Split(',', StringSplitOptions.TrimEntries))
         {
             string[] keyAndFrames = part.Split('@');
-            if (keyAndFrames.Length != 2 || !Enum.TryParse(keyAndFrames[0], ignoreCase: true, out Key key) || key == Key.None
-                || int.TryParse(keyAndFrames[0], out _) || !TryParseFrames(keyAndFrames[1], out int from, out int to))
+            if (keyAndFrames.Length == 2 && TryParseFrames(keyAndFrames[1], out int from, out int to))
             {
-                error = $"--keys takes KEY@FRAME or KEY@FROM-TO parts separated by commas, not '{part}'";
-                return null;
+                if (TryParseName(keyAndFrames[0], out Key key))
+                {
+                    holds.Add((key, from, to));
+                    continue;
+                }
+                if (keyAndFrames[0].StartsWith(PadPrefix, StringComparison.OrdinalIgnoreCase) && TryParseName(keyAndFrames[0][PadPrefix.Length..], out GamepadButton button))
+                {
+                    padHolds.Add((button, from, to));
+                    continue;
+                }
             }
-            holds.Add((key, from, to));
+            error = $"--keys takes KEY@FRAME or KEY@FROM-TO parts separated by commas, not '{part}'";
+            return null;
         }
         error = null;
-        return new KeyScript(holds.ToArray());
+        return new KeyScript(holds.ToArray(), padHolds.ToArray());
     }
+
+    private static bool TryParseName<T>(string name, out T value) where T : struct, Enum =>
+        Enum.TryParse(name, ignoreCase: true, out value) && Enum.IsDefined(value) && !int.TryParse(name, out _) && !name.Equals("None", StringComparison.OrdinalIgnoreCase);
 
     private static bool TryParseFrames(string text, out int from, out int to)
     {

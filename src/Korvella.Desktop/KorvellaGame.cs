@@ -15,6 +15,8 @@ namespace Korvella.Desktop;
 public sealed class KorvellaGame : Game
 {
     private const float FrameTime = 1f / 60f;
+    // The first slot past the real pads, so reading them never disconnects it.
+    private const int ScriptedPadSlot = DeviceInput.GamepadSlots;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
@@ -91,8 +93,11 @@ public sealed class KorvellaGame : Game
         HandleWindowKeys();
         _input.Read(IsActive, Screen.width, Screen.height);
         if (_options.Keys != null)
+        {
             foreach (var key in _options.Keys.HeldAt(_framesUpdated))
                 _loop.devices.SetKey(key, true);
+            HoldScriptedPadButtons(_options.Keys);
+        }
         _framesUpdated++;
         _loop.Step(FrameTime);
         _sound.Pump(FrameTime);
@@ -102,6 +107,17 @@ public sealed class KorvellaGame : Game
         if (Application.quitRequested)
             Exit();
         base.Update(gameTime);
+    }
+
+    /// <summary>A script that names pad buttons plays them on a pad of its own, in a slot the real pads never use.</summary>
+    private void HoldScriptedPadButtons(KeyScript script)
+    {
+        if (script.padHolds.Count == 0)
+            return;
+        var pad = _loop!.devices.ConnectGamepad(ScriptedPadSlot, "Scripted pad");
+        var held = script.PadButtonsHeldAt(_framesUpdated).ToHashSet();
+        foreach (var button in Enum.GetValues<GamepadButton>())
+            pad.SetButton(button, held.Contains(button));
     }
 
     protected override void Draw(GameTime gameTime)

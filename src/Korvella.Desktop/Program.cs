@@ -25,7 +25,7 @@ public static class Program
         // Paint the sprites while the window and the graphics device come up.
         _ = Task.Run(() => CellSprites.Shared);
         _ = Task.Run(() => InterfaceArt.Shared);
-        using var game = new KorvellaGame(options, GameBoot.BuildScene);
+        using var game = new KorvellaGame(options, scene => GameBoot.BuildScene(scene, options.WatchFile, options.Edit, options.EditFile));
         game.Run();
         return game.exitCode;
     }

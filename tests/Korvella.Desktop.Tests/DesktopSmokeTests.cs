@@ -75,7 +75,7 @@ public sealed class DesktopSmokeTests : IDisposable
         var help = _host.Run("null", "--help");
         Assert.True(help.ExitCode == 0, help.Errors);
         Assert.StartsWith("usage: Korvella", help.Output);
-        foreach (var option in new[] { "--data-dir DIR", "--sync-dir DIR", "--game-services on|off", "--frames N", "--screenshot FILE.png", "--keys KEY@FROM-TO", "--help", "--version" })
+        foreach (var option in new[] { "--data-dir DIR", "--sync-dir DIR", "--game-services on|off", "--frames N", "--screenshot FILE.png", "--keys KEY@FROM-TO", "--edit [FILE]", "--help", "--version" })
             Assert.Contains(option, help.Output);
 
         var version = _host.Run("null", "--version");
@@ -107,5 +107,18 @@ public sealed class DesktopSmokeTests : IDisposable
             DesktopOptions.Parse(["--sync-dir", "shared", "--game-services", "off"], out _));
         Assert.Equal(new DesktopOptions("d", null, null, ShowHelp: true, ShowVersion: true),
             DesktopOptions.Parse(["--help", "--data-dir", "d", "--version"], out _));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--edit" }, null)]
+    [InlineData(new[] { "--edit", "room.txt" }, "room.txt")]
+    [InlineData(new[] { "--edit", "--data-dir", "d" }, null)]
+    [InlineData(new[] { "--data-dir", "d", "--edit", "room.txt" }, "room.txt")]
+    public void EditTakesAFileOrNone(string[] args, string? file)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        Assert.True(options != null, error);
+        Assert.True(options.Edit);
+        Assert.Equal(file, options.EditFile);
     }
 }

@@ -32,6 +32,17 @@ public sealed class ScriptedPlayTests : IDisposable
         Assert.Equal([Key.F5], script.HeldAt(60));
     }
 
+    [Fact]
+    public void PadButtonsAreScriptedByTheirNamesAfterPad()
+    {
+        var script = KeyScript.Parse("PadDPadDown@4-6,padA@9,Enter@9", out var error)!;
+        Assert.Null(error);
+        Assert.Equal([(GamepadButton.DPadDown, 4, 6), (GamepadButton.A, 9, 10)], script.padHolds);
+        Assert.Equal([GamepadButton.A], script.PadButtonsHeldAt(9));
+        Assert.Equal([Key.Enter], script.HeldAt(9));
+        Assert.Empty(script.PadButtonsHeldAt(6));
+    }
+
     [Theory]
     [InlineData("Right")]
     [InlineData("Right@")]
@@ -42,6 +53,9 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("7@3")]
     [InlineData("Right@-3")]
     [InlineData("Right@3,")]
+    [InlineData("Pad@3")]
+    [InlineData("PadNope@3")]
+    [InlineData("Pad5@3")]
     public void BadKeyScriptsAreRefused(string text)
     {
         Assert.Null(DesktopOptions.Parse(["--keys", text], out var error));

@@ -90,7 +90,8 @@ public static class LevelReport
             problems.Add($"level {number}: holding {key} alone solves it");
         string? openWalk = OpenWalkReason(level);
         if (number > LastTeachingLevel && openWalk == null && OpenWalk.Wins(level))
-            notYet.Add($"level {number}: walking alone, pushing and setting off nothing, reaches the exit and {level.DevovivesTarget} Devovives;"
+            notYet.Add($"level {number}: walking alone, pushing and setting off nothing, reaches the exit and {OpenWalk.Flood(level).Devovives} Devovives"
+                + $" ({level.DevovivesTarget} needed);"
                 + $" change the board or say in a '{OpenWalkMark}' line why the walk is still the puzzle");
         return new Row(number, level, facts, mechanics, openWalk);
     }

@@ -13,7 +13,7 @@ public sealed class HostLoop
     public HostLoop(Action<Scene> buildScene)
     {
         ArgumentNullException.ThrowIfNull(buildScene);
-        InputMapping.Start(devices, DefaultBindings.all);
+        InputMapping.Start(devices, new InputBindings());
         scene = new Scene();
         buildScene(scene);
     }

@@ -17,6 +17,10 @@ public enum Key
     Minus,
     KeypadPlus, KeypadMinus, KeypadEnter,
     OpenBracket, CloseBracket,
+    // More keys a player may choose on the bindings page.
+    Comma, Period, Semicolon, Quote, Slash, Backslash, Grave,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadMultiply, KeypadDivide, KeypadDecimal,
 }
 
 public enum GamepadButton

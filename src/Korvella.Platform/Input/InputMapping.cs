@@ -53,10 +53,16 @@ public static class InputMapping
     /// <summary>Known gamepads in the order they connected.</summary>
     public static IReadOnlyList<Joystick> joysticks => _joysticks;
 
+    /// <summary>Whether a key is held now: for typing text, which no action stands for.</summary>
+    public static bool IsKeyDown(Key key) => _devices?.IsDown(key) ?? false;
+
     public static InputPlayer? GetPlayer(int playerId) => playerId == InputConsts.Player.Player0 ? _player : null;
 
-    /// <summary>A fresh library over these devices and bindings; earlier subscribers are dropped.</summary>
-    public static void Start(InputDevices devices, IReadOnlyList<InputBinding> bindings)
+    /// <summary>Starts waiting for the next key or button of one controller type; null while the library is not ready.</summary>
+    public static InputCapture? BeginCapture(ControllerType controller) => _devices == null ? null : new InputCapture(_devices, controller);
+
+    /// <summary>A fresh library over these devices and this binding table; earlier subscribers are dropped.</summary>
+    public static void Start(InputDevices devices, InputBindings bindings)
     {
         Stop();
         _devices = devices;
@@ -110,7 +116,7 @@ public static class InputMapping
 /// <summary>One player of the input mapping: its controllers' maps by category, its action states and event handlers.</summary>
 public sealed class InputPlayer
 {
-    private readonly IReadOnlyList<InputBinding> _bindings;
+    private readonly InputBindings _bindings;
     private readonly int[] _actions;
     private readonly Dictionary<int, float> _value = [];
     private readonly Dictionary<int, bool> _button = [];
@@ -122,15 +128,18 @@ public sealed class InputPlayer
     private const int KeyboardId = -1;
     private const float ButtonThreshold = 0.5f;
 
-    internal InputPlayer(int id, IReadOnlyList<InputBinding> bindings)
+    internal InputPlayer(int id, InputBindings bindings)
     {
         this.id = id;
         _bindings = bindings;
-        _actions = bindings.Select(b => b.ActionId).Distinct().Order().ToArray();
+        _actions = bindings.actions.Distinct().Order().ToArray();
         LoadMaps(KeyboardId, ControllerType.Keyboard);
     }
 
     public int id { get; }
+
+    /// <summary>The player's binding table; changes to it are live from the next frame.</summary>
+    public InputBindings bindings => _bindings;
 
     /// <summary>Raised when a joystick is given to this player.</summary>
     public event Action<ControllerAssignmentChangedEventArgs>? controllerAddedEvent;
@@ -186,7 +195,7 @@ public sealed class InputPlayer
 
     private void LoadMaps(int controllerId, ControllerType type)
     {
-        foreach (var b in _bindings)
+        foreach (var b in _bindings.all)
             if (b.Source.controller == type)
                 _maps[(controllerId, b.Category)] = true;
     }
@@ -213,7 +222,7 @@ public sealed class InputPlayer
     private float Read(InputDevices devices, int action)
     {
         float best = 0f;
-        foreach (var b in _bindings)
+        foreach (var b in _bindings.all)
         {
             if (b.ActionId != action)
                 continue;

@@ -29,9 +29,13 @@ public static class BinaryPropertyList
         }
         catch (FormatException)
         {
-            values.Clear();
-            return false;
         }
+        catch (Exception e)
+        {
+            RefusedInput.Report("A binary property list", e);
+        }
+        values.Clear();
+        return false;
     }
 
     private readonly ref struct Parser

@@ -13,7 +13,11 @@ public static class GameBoot
     /// <summary>Set by the host before the scene is built.</summary>
     public static GameServicesOptions gameServicesOptions { get; set; } = new();
 
-    public static void BuildScene(Scene scene)
+    public static void BuildScene(Scene scene) => BuildScene(scene, watchFile: null);
+
+    /// <param name="watchFile">A replay file to verify and watch straight after the cover, instead of the menu.</param>
+    /// <param name="edit">Opens the level editor, on <paramref name="editFile"/> when given.</param>
+    public static void BuildScene(Scene scene, string? watchFile, bool edit = false, string? editFile = null)
     {
         var cameraNode = scene.CreateNode("Main Camera");
         cameraNode.AddComponent<Camera>();
@@ -30,9 +34,14 @@ public static class GameBoot
 
         GameScene.Initialize();
         var levelSets = manager.dataDirectory is { } directory ? new LevelSetStore(directory) : null;
-        var gameScene = GameSceneBuilder.Build(scene, levelSets);
+        var gameScene = GameSceneBuilder.Build(scene, levelSets, new ReplayStore(manager.dataDirectory));
+        if (watchFile != null)
+            gameScene.WatchAtStartup(ReplayStore.TryRead(watchFile));
         if (manager.gameServices is GameServicesStandIn standIn)
             GameServicesScreenBuilder.Build(scene, standIn, gameScene.mainMenu?.menuManager, GameSceneBuilder.ReferenceResolution);
+
+        if (edit)
+            gameScene.levelEditor?.Open(editFile == null ? null : new EditorTarget.SourceFile(Path.GetFullPath(editFile)));
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();

@@ -13,6 +13,7 @@ public sealed partial class GameManager
 {
     private UIGamepadMessage? _gamepadMessage;
     private InputPlayer? _registeredPlayer;
+    private KeyBindings? _keyBindings;
 
     /// <summary>Shows the controller notices; set where the scene is assembled.</summary>
     public UIGamepadMessage? gamepadMessage
@@ -24,6 +25,25 @@ public sealed partial class GameManager
     /// <summary>Player 0 of the input mapping, or null while the mapping is not ready.</summary>
     public InputPlayer? player => InputMapping.isReady ? InputMapping.GetPlayer(InputConsts.Player.Player0) : null;
 
+    /// <summary>
+    /// Player 0's bindings with the stored ones laid over the defaults; a table
+    /// of defaults alone while the mapping is not ready. The scene builders hand it
+    /// to whatever shows or changes a binding.
+    /// </summary>
+    public KeyBindings keyBindings
+    {
+        get
+        {
+            var table = player?.bindings;
+            if (_keyBindings == null || (table != null && _keyBindings.table != table))
+            {
+                _keyBindings = new KeyBindings(table ?? new InputBindings());
+                _keyBindings.Load();
+            }
+            return _keyBindings;
+        }
+    }
+
     partial void RegisterControllersEvents()
     {
         InputMapping.ControllerConnectedEvent += OnControllerConnected;
@@ -31,6 +51,7 @@ public sealed partial class GameManager
         var p = player;
         if (p == null)
             return;
+        _ = keyBindings; // the stored bindings are live from the first frame
         p.controllerAddedEvent += OnControllerAdded;
         p.AddInputEventDelegate(OnGamepadAxisMoved, InputActionEventType.AxisActiveOrJustInactive);
         p.AddInputEventDelegate(OnGamepadButtodDown, InputActionEventType.ButtonJustPressed);

@@ -47,15 +47,15 @@ public sealed partial class GameManager
 
     internal bool SaveStateToDisk(byte[] data) => GetCurrentSavePath() is { } path && WriteDiskData(path, data);
 
-    /// <summary>The whole file; false, with no data, on any error or for an oversized file.</summary>
+    /// <summary>The whole file; false, with no data, on any error, for an oversized file or one that is not a regular file.</summary>
     private static bool ReadDiskData(string path, out byte[]? data)
     {
         data = null;
         try
         {
-            if (new FileInfo(path).Length > MAX_SAVE_FILE_BYTES)
+            if (BoundedFile.Read(path, MAX_SAVE_FILE_BYTES, out var bytes) != FileReadStatus.Read)
                 return false;
-            data = File.ReadAllBytes(path);
+            data = bytes;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -195,6 +195,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     private void InitGameManager()
     {
         _dataDirectory = GetPersistentDataPath();
+        // The data folder is this copy's alone while it runs (the desktop host locks it), so any temporary there is stale.
+        if (_dataDirectory != null)
+            AtomicFile.DeleteStaleTemporaries(_dataDirectory, TimeSpan.Zero, IsEarlierTemporary);
         PrefsManager.Initialize();
         PrefsManager.SetSettingsFilePath(_dataDirectory == null ? "" : GetSettingsPath(_dataDirectory), true);
         screenSize = new Vector2(Screen.systemWidth, Screen.systemHeight);
@@ -219,6 +222,12 @@ public sealed partial class GameManager : Singleton<GameManager>
     }
 
     private static string GetSettingsPath(string dataDirectory) => Path.Combine(dataDirectory, SETTINGS_FILE_NAME);
+
+    /// <summary>The fixed temporary names that earlier versions wrote beside their files.</summary>
+    private static bool IsEarlierTemporary(string name) => EarlierTemporaryName().IsMatch(name);
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^(settings\.dat|gameservices\.json|SaveState[0-9]+\.sav)\.tmp\z")]
+    private static partial System.Text.RegularExpressions.Regex EarlierTemporaryName();
 
     private void InitLevelsData()
     {

@@ -93,6 +93,58 @@ public sealed partial class LevelSetStore
     /// <summary>The set as one file of raw records, for trading.</summary>
     public byte[] Export(string name) => Load(name).records;
 
+    /// <summary>Writes <see cref="Export"/> beside the sets as "NAME.dat", where another data folder's game picks it up; returns the path.</summary>
+    public string ExportToFile(string name)
+    {
+        byte[] records = Export(name);
+        string path = Path.Combine(_root, name + ExchangeExtension);
+        AtomicFile.WriteAllBytes(path, records);
+        return path;
+    }
+
+    public const string ExchangeExtension = ".dat";
+    public const string RefusalExtension = ".refused.txt";
+
+    /// <summary>
+    /// Imports every "NAME.dat" lying beside the sets that is not a set yet. A refused file gets
+    /// "NAME.refused.txt" beside it with the reasons, one a line, and is not tried again until it
+    /// changes. Returns the names refused this time with their problems.
+    /// </summary>
+    public IReadOnlyList<(string Name, IReadOnlyList<LevelProblem> Problems)> ImportDroppedFiles()
+    {
+        var refused = new List<(string, IReadOnlyList<LevelProblem>)>();
+        if (!Directory.Exists(_root))
+            return refused;
+        foreach (string file in Directory.GetFiles(_root, "*" + ExchangeExtension).Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            string refusal = Path.Combine(_root, name + RefusalExtension);
+            if (!IsValidName(name) || Directory.Exists(Path.Combine(_root, name))
+                || (File.Exists(refusal) && File.GetLastWriteTimeUtc(refusal) >= File.GetLastWriteTimeUtc(file)))
+                continue;
+            try
+            {
+                if (new FileInfo(file).Length > PlayerLevelSet.MaxLevels * LevelRecordWriter.RecordSize)
+                    throw new InvalidDataException();
+                if (Import(name, File.ReadAllBytes(file), out var problems) == null)
+                {
+                    File.WriteAllLines(refusal, problems.Select(p => p.ToString()));
+                    refused.Add((name, problems));
+                }
+            }
+            catch (InvalidDataException)
+            {
+                IReadOnlyList<LevelProblem> problems = [new("file", 0, "size", $"a level set file holds 1 to {PlayerLevelSet.MaxLevels} records of {LevelRecordWriter.RecordSize} bytes")];
+                File.WriteAllLines(refusal, problems.Select(p => p.ToString()));
+                refused.Add((name, problems));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        return refused;
+    }
+
     /// <summary>
     /// Makes a new set from a file of raw records. Nothing is written unless every record
     /// keeps the rules; the problems say which record breaks which rule.

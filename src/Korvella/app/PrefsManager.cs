@@ -19,6 +19,7 @@ public static class PrefsManager
     private static string? _settingsFilePath;
     private static PrefsManagerHooks? _hooks;
     private static Routine? _pendingWrite;
+    private static bool _damagedFileAtPath;
 
     // The keystream seed of the settings file. Changing it makes every existing file unreadable.
     private static readonly ulong[] _seed =
@@ -29,7 +30,7 @@ public static class PrefsManager
         0xB1C6_E853_F24A_097DUL, 0x35AF_19D0_8E67_C24BUL, 0xC80E_7F3B_6A91_D524UL, 0x6F24_A5C1_D3B8_0E97UL,
     ];
 
-    /// <summary>Appended to the settings file's name for the copy of a damaged file.</summary>
+    /// <summary>Appended to the settings file's name when a damaged file is moved aside.</summary>
     public const string DamagedSuffix = ".damaged";
 
     /// <summary>Seconds between the last change and the delayed write.</summary>
@@ -180,6 +181,8 @@ public static class PrefsManager
             {
                 var bytes = PropertyListXml.Write(_persistentDict);
                 Scramble(bytes);
+                if (_damagedFileAtPath)
+                    MoveDamagedAside(_settingsFilePath);
                 AtomicFile.WriteAllBytes(_settingsFilePath, bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -194,27 +197,35 @@ public static class PrefsManager
     {
         StopSaveSettings();
         _hasChanges = false;
+        _damagedFileAtPath = false;
         if (_clearDict)
             _persistentDict = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (string.IsNullOrEmpty(_settingsFilePath) || !File.Exists(_settingsFilePath))
+        if (string.IsNullOrEmpty(_settingsFilePath))
             return;
-        byte[]? bytes;
+        FileReadStatus status;
+        byte[] bytes;
         try
         {
-            // An oversized file is not one of ours; it reads as damaged without filling memory.
-            bytes = new FileInfo(_settingsFilePath).Length > PropertyListXml.MaxInputBytes ? null : File.ReadAllBytes(_settingsFilePath);
+            status = BoundedFile.Read(_settingsFilePath, PropertyListXml.MaxInputBytes, out bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(e.Message);
             return;
         }
-        if (bytes != null)
-            Scramble(bytes);
-        // A damaged file reads as no file: the store stays usable and starts from defaults.
-        if (bytes == null || !PropertyListXml.TryRead(bytes, out var parsed))
+        if (status == FileReadStatus.Missing)
+            return;
+        Dictionary<string, object>? parsed = null;
+        if (status == FileReadStatus.Read)
         {
-            KeepDamagedCopy(_settingsFilePath);
+            Scramble(bytes);
+            if (!PropertyListXml.TryRead(bytes, out parsed))
+                parsed = null;
+        }
+        // A damaged, oversized or foreign file reads as no file: the store stays usable and starts from defaults.
+        if (parsed == null)
+        {
+            _damagedFileAtPath = true;
             return;
         }
         if (_clearDict)
@@ -227,14 +238,16 @@ public static class PrefsManager
     }
 
     /// <summary>
-    /// The next write replaces a damaged file, so a copy is kept beside it
-    /// (the latest damaged one only) for anyone who wants to recover from it.
+    /// The write is about to replace a damaged file, so it is renamed aside first
+    /// (the latest damaged one only) for anyone who wants to recover from it; it
+    /// is never copied, however large it is.
     /// </summary>
-    private static void KeepDamagedCopy(string path)
+    private static void MoveDamagedAside(string path)
     {
+        _damagedFileAtPath = false;
         try
         {
-            File.Copy(path, path + DamagedSuffix, overwrite: true);
+            File.Move(path, path + DamagedSuffix, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -84,6 +84,10 @@ public static class PropertyListXml
         catch (Exception e) when (e is XmlException or ArgumentException or FormatException or InvalidOperationException)
         {
         }
+        catch (Exception e)
+        {
+            RefusedInput.Report("A property list", e);
+        }
         values.Clear();
         return false;
     }

@@ -1,7 +1,7 @@
 namespace Korvella;
 
-/// <summary>A broken rule in a level source: where it is and which rule it breaks.</summary>
-public sealed record LevelProblem(string File, int Line, string Rule, string Message)
+/// <summary>A broken rule in a level source: where it is and which rule it breaks; <paramref name="Cell"/> is the board cell it is about, or -1.</summary>
+public sealed record LevelProblem(string File, int Line, string Rule, string Message, int Cell = -1)
 {
     public override string ToString() =>
         Line > 0 ? $"{File}:{Line}: {Rule}: {Message}" : $"{File}: {Rule}: {Message}";

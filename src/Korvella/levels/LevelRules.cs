@@ -40,7 +40,7 @@ public static class LevelRules
                 bool edge = x == 0 || y == 0 || x == LevelSource.Width - 1 || y == LevelSource.Height - 1;
                 if (edge && !ElementTable.IsHardwareWall(level[x, y]))
                     problems.Add(new(level.File, level.GridLine + y, "border",
-                        $"cell ({x}, {y}) holds {ElementTable.Get(level[x, y]).Name}; the edge must be hardware wall"));
+                        $"cell ({x}, {y}) holds {ElementTable.Get(level[x, y]).Name}; the edge must be hardware wall", x + LevelSource.Width * y));
             }
         }
     }
@@ -52,7 +52,8 @@ public static class LevelRules
         {
             string where = string.Join(", ", roduru.Select(c => $"({c.X}, {c.Y})"));
             problems.Add(new(level.File, roduru.Count > 1 ? level.GridLine + roduru[1].Y : level.GridLine, "one Roduru",
-                $"the board needs exactly one Roduru, found {roduru.Count}{(roduru.Count > 0 ? " at " + where : "")}"));
+                $"the board needs exactly one Roduru, found {roduru.Count}{(roduru.Count > 0 ? " at " + where : "")}",
+                roduru.Count > 1 ? roduru[1].X + LevelSource.Width * roduru[1].Y : -1));
         }
         if (level.Count(ElementTable.Exit) == 0)
             problems.Add(new(level.File, level.GridLine, "exit", "the board has no exit"));
@@ -73,9 +74,9 @@ public static class LevelRules
             }
             if (!ElementTable.IsSpecialPort(level[port.X, port.Y]))
                 problems.Add(new(level.File, port.Line, "special ports",
-                    $"cell ({port.X}, {port.Y}) holds {ElementTable.Get(level[port.X, port.Y]).Name}, not a special port"));
+                    $"cell ({port.X}, {port.Y}) holds {ElementTable.Get(level[port.X, port.Y]).Name}, not a special port", port.CellIndex));
             if (!seen.Add(port.CellIndex))
-                problems.Add(new(level.File, port.Line, "special ports", $"cell ({port.X}, {port.Y}) has a second entry, which would never be read"));
+                problems.Add(new(level.File, port.Line, "special ports", $"cell ({port.X}, {port.Y}) has a second entry, which would never be read", port.CellIndex));
         }
     }
 

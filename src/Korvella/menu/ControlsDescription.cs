@@ -3,40 +3,100 @@ using InputAction = Korvella.Platform.InputConsts.Action;
 
 namespace Korvella;
 
-/// <summary>The default bindings of the play actions in words, for the gamepad and keyboard pages.</summary>
+/// <summary>
+/// The bindings in words, from the live table: the lines of the gamepad and
+/// keyboard pages, the help pages on keys and buttons, the main page's hint and the layout editor's instructions.
+/// </summary>
 public static class ControlsDescription
 {
-    private static readonly (int Action, string Name)[] PlayActions =
-    [
-        (InputAction.MoveUp, "Move up"),
-        (InputAction.MoveDown, "Move down"),
-        (InputAction.MoveLeft, "Move left"),
-        (InputAction.MoveRight, "Move right"),
-        (InputAction.MoveSpace, "Fire, eat or grab"),
-        (InputAction.SpeedUp, "Faster"),
-        (InputAction.SpeedDown, "Slower"),
-        (InputAction.SaveGame, "Quick save"),
-        (InputAction.LoadGame, "Quick load"),
-        (InputAction.MenuOpen, "Menu"),
-        (InputAction.ZoomIn, "Zoom in"),
-        (InputAction.ZoomOut, "Zoom out"),
-        (InputAction.PanX, "Look around"),
-    ];
+    private static readonly int[] Moves = [InputAction.MoveUp, InputAction.MoveLeft, InputAction.MoveDown, InputAction.MoveRight];
+    private static readonly int[] MenuMoves = [InputAction.GuiUp, InputAction.GuiLeft, InputAction.GuiDown, InputAction.GuiRight];
+    private static readonly Key[] Arrows = [Key.Up, Key.Left, Key.Down, Key.Right];
+    private static readonly GamepadButton[] DPad = [GamepadButton.DPadUp, GamepadButton.DPadLeft, GamepadButton.DPadDown, GamepadButton.DPadRight];
 
-    public static IReadOnlyList<(string Action, string Bindings)> Keyboard() => Describe(ControllerType.Keyboard);
+    public static IReadOnlyList<(string Action, string Bindings)> Keyboard(KeyBindings bindings) => Describe(bindings, ControllerType.Keyboard);
 
-    public static IReadOnlyList<(string Action, string Bindings)> Gamepad() => Describe(ControllerType.Joystick);
+    public static IReadOnlyList<(string Action, string Bindings)> Gamepad(KeyBindings bindings) => Describe(bindings, ControllerType.Joystick);
 
-    /// <summary>One line per action bound on that controller: its name, and its keys or buttons.</summary>
-    private static List<(string, string)> Describe(ControllerType controller)
+    /// <summary>One line per play action the defaults bind on that controller: its name, and its keys or buttons now.</summary>
+    private static List<(string, string)> Describe(KeyBindings bindings, ControllerType controller)
     {
         var lines = new List<(string, string)>();
-        foreach (var (action, name) in PlayActions)
+        foreach (var (action, name) in ActionNames.Play)
         {
-            var labels = DefaultBindings.SourcesOf(action, controller).Select(source => source.label).Distinct().ToList();
-            if (labels.Count > 0)
-                lines.Add((name, string.Join(", ", labels)));
+            if (bindings.table.DefaultsOf(action, controller).Count == 0)
+                continue;
+            string names = bindings.Names(action, controller);
+            lines.Add((name, names.Length > 0 ? names : "\u2013"));
         }
         return lines;
+    }
+
+    public static string KeyboardHelp(KeyBindings b)
+    {
+        const ControllerType k = ControllerType.Keyboard;
+        return $"Keyboard: {Directions(b, Moves, k)} move, hold {Name(b, InputAction.MoveSpace, k)} to eat or grab without stepping. " +
+            $"{Name(b, InputAction.SaveGame, k)} saves, {Name(b, InputAction.LoadGame, k)} loads, " +
+            $"{Name(b, InputAction.SpeedUp, k)} and {Name(b, InputAction.SpeedDown, k)} change the speed, {Name(b, InputAction.MenuOpen, k)} opens the menu.";
+    }
+
+    public static string GamepadHelp(KeyBindings b)
+    {
+        const ControllerType p = ControllerType.Joystick;
+        return $"Gamepad: the left stick or {Directions(b, Moves, p)} moves, {Name(b, InputAction.MoveSpace, p)} fires, " +
+            $"{Name(b, InputAction.SaveGame, p)} saves, {Name(b, InputAction.LoadGame, p)} loads, " +
+            $"{Name(b, InputAction.SpeedUp, p)} and {Name(b, InputAction.SpeedDown, p)} change the speed, " +
+            $"{Name(b, InputAction.ZoomIn, p)} and {Name(b, InputAction.ZoomOut, p)} zoom, the right stick looks around and {Name(b, InputAction.MenuOpen, p)} opens the menu.";
+    }
+
+    /// <summary>The playback controls on one controller, in one line under the playback bar's buttons.</summary>
+    public static string PlaybackHint(KeyBindings b, ControllerType c) =>
+        $"{Name(b, InputAction.MoveSpace, c)} pause   {Name(b, InputAction.MoveRight, c)} step   " +
+        $"{Name(b, InputAction.SpeedUp, c)}/{Name(b, InputAction.SpeedDown, c)} speed   {Name(b, InputAction.MoveLeft, c)} restart   " +
+        $"{Name(b, InputAction.SaveGame, c)} export   {Name(b, InputAction.MenuOpen, c)} leave";
+
+    /// <summary>How the menu is driven, in one line under the main page.</summary>
+    public static string MenuHint(KeyBindings b) =>
+        $"{Directions(b, MenuMoves, ControllerType.Keyboard, 1, brief: true)} or {Directions(b, MenuMoves, ControllerType.Joystick, 1, brief: true)} move, " +
+        $"{Name(b, InputAction.GuiAccept, ControllerType.Keyboard)} or {Name(b, InputAction.GuiAccept, ControllerType.Joystick)} chooses, " +
+        $"{Name(b, InputAction.GuiBack, ControllerType.Keyboard)} or {Name(b, InputAction.GuiBack, ControllerType.Joystick)} goes back";
+
+    /// <summary>The layout editor's own line: how to pick an arrow and move it without a mouse, and how to leave.</summary>
+    public static string EditorInstructions(KeyBindings b)
+    {
+        var pick = b.table.SlotSourcesOf(InputAction.GuiNextControl, ControllerType.Joystick)
+            .Concat(b.table.SlotSourcesOf(InputAction.GuiPreviousControl, ControllerType.Joystick)).ToArray();
+        string pad = pick.Length > 0 && pick.All(s => s is ButtonSource { Button: >= GamepadButton.DPadUp and <= GamepadButton.DPadRight })
+            ? "the D-pad"
+            : Name(b, InputAction.GuiNextControl, ControllerType.Joystick);
+        return $"Drag the arrows into place, or pick one with {Name(b, InputAction.GuiNextControl, ControllerType.Keyboard)} or {pad} " +
+            $"and move it with {Directions(b, MenuMoves, ControllerType.Keyboard, 1)} or the stick. DONE or {Name(b, InputAction.GuiBack, ControllerType.Keyboard)} keeps the layout.";
+    }
+
+    private static string Name(KeyBindings b, int action, ControllerType controller) =>
+        b.table.SlotSourcesOf(action, controller).FirstOrDefault()?.label ?? "nothing";
+
+    /// <summary>
+    /// The four direction keys or buttons, one group per slot: "the arrow keys or W A S D",
+    /// "the D-pad", or each direction's first key when no slot holds all four; brief: "Arrows", "D-pad".
+    /// </summary>
+    private static string Directions(KeyBindings b, int[] actions, ControllerType controller, int maxGroups = InputBindings.KeySlots, bool brief = false)
+    {
+        var groups = new List<string>();
+        for (int slot = 0; slot < InputBindings.SlotCount(controller) && groups.Count < maxGroups; slot++)
+        {
+            var sources = actions.Select(a => b.table.SlotSourcesOf(a, controller).ElementAtOrDefault(slot)).ToArray();
+            if (sources.Any(s => s == null))
+                continue;
+            if (sources.SequenceEqual(Arrows.Select(key => (InputSource)new KeySource(key))))
+                groups.Add(brief ? "Arrows" : "the arrow keys");
+            else if (sources.SequenceEqual(DPad.Select(button => (InputSource)new ButtonSource(button))))
+                groups.Add(brief ? "D-pad" : "the D-pad");
+            else
+                groups.Add(string.Join(" ", sources.Select(s => s!.label)));
+        }
+        if (groups.Count == 0)
+            groups.Add(string.Join(" ", actions.Select(a => Name(b, a, controller))));
+        return string.Join(" or ", groups);
     }
 }

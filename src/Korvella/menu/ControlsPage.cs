@@ -113,6 +113,8 @@ public sealed class ControlsPage : AbstractMenuPage
 
     public void OnKeyboardLayoutClick(FocusableControl control) => menuManager.ShowPage(MenuPageType.Keyboard, false);
 
+    public void OnBindingsClick(FocusableControl control) => menuManager.ShowPage(MenuPageType.Bindings, false);
+
     public void OnControlSetupClick(FocusableControl control)
     {
         if (!isEditorOpen)

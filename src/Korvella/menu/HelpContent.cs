@@ -3,6 +3,7 @@ namespace Korvella;
 /// <summary>Our words for the help pages and the chip page.</summary>
 public static class HelpContent
 {
+    /// <summary>The pages on the rules; the pages on keys and buttons follow them, written from the bindings.</summary>
     public static readonly string[] HelpTexts =
     [
         "Roduru eats his way through the base. Collect the Devovives the counter asks for, and the exit opens: step into it to solve the level.",
@@ -11,8 +12,6 @@ public static class HelpContent
         "Orange disks fall and explode where they land. Yellow disks can be pushed anywhere and go off when a terminal is used. Red disks are picked up and laid with fire: then run.",
         "Ports let Roduru pass in the direction of their arrows only. Some special ports change gravity or freeze the enemies while he goes through.",
         "Hardware walls stand firm, even in explosions. RAM chips hold Vozor and Devovives, but they roll off a chip's edge when the cell beside it is free.",
-        "Keyboard: the arrows or W A S D move, hold Space to eat or grab without stepping. F5 saves, F9 loads, Page Up and Page Down change the speed, Esc opens the menu.",
-        "Gamepad: the left stick or the D-pad moves, A fires, X saves, Y loads, the triggers change the speed, the shoulders zoom, the right stick looks around and Start opens the menu.",
     ];
 
     public const string ChipText =
@@ -20,9 +19,10 @@ public static class HelpContent
         "Roduru is the chip's last repair program. Guide him through all 111 levels, collect what is left of the memory, and keep the Vozor from crushing him.\n\n" +
         "The faster he reaches the exit, the higher your score.";
 
-    public static HelpObject Create(InterfaceSpriteSet art)
+    public static HelpObject Create(InterfaceSpriteSet art, KeyBindings bindings)
     {
         var pictures = art.HelpPictures.Concat([art[InterfaceArt.KeyboardLayout], art[InterfaceArt.GamepadLayout]]).ToArray();
-        return new HelpObject(pictures.Zip(HelpTexts, (picture, text) => new HelpObject.HelpInfo(picture, text)).ToArray());
+        string[] texts = [.. HelpTexts, ControlsDescription.KeyboardHelp(bindings), ControlsDescription.GamepadHelp(bindings)];
+        return new HelpObject(pictures.Zip(texts, (picture, text) => new HelpObject.HelpInfo(picture, text)).ToArray());
     }
 }

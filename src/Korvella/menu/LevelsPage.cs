@@ -36,6 +36,18 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
     /// <summary>Raised when another level has been chosen; the scene connects the game scene's restart.</summary>
     public event Action? OnReplayEvent;
 
+    /// <summary>Raised by WATCH with the selected level, when it is solved and a run of it is kept.</summary>
+    public event Action<int>? OnWatchEvent;
+
+    /// <summary>Whether a run of a level is kept to be watched; set where the scene is assembled.</summary>
+    public Func<int, bool> hasStoredRun { get; set; } = _ => false;
+
+    /// <summary>The WATCH button's caption, dimmed while the selected level has no run to watch.</summary>
+    public Text? watchCaption { get; set; }
+
+    /// <summary>True when the selected level is solved and a run of it is kept.</summary>
+    public bool canWatchSelected => _levelsStatuses[m_selectedIndex] == LevelStatus.Complete && hasStoredRun(m_selectedIndex);
+
     /// <summary>The list area and a maker of rows inside a parent; set where the scene is assembled.</summary>
     public void SetParts(RectTransform scrollRect, Func<SceneNode, LevelSelectorItem> rowTemplate, UIAssistant assistant)
     {
@@ -173,6 +185,17 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
 
     public void OnPlayClicked(FocusableControl control) => PlaySelected();
 
+    public void OnWatchClicked(FocusableControl control)
+    {
+        if (canWatchSelected)
+        {
+            OnWatchEvent?.Invoke(m_selectedIndex);
+            return;
+        }
+        MenuNotice.Show(_screenAssistant, menuManager, m_gameManager,
+            "NO RUN OF THIS LEVEL TO WATCH\n\nSolve a level with a new best time and that run is kept here to be watched and shared.");
+    }
+
     private void PlaySelected()
     {
         if (m_selectedIndex == m_gameManager.currentLevelIndex)
@@ -196,6 +219,14 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
     {
         if (_levelSets == null)
             return;
+        var refused = _levelSets.ImportDroppedFiles();
+        if (refused.Count > 0)
+        {
+            var (name, problems) = refused[0];
+            MenuNotice.Show(_screenAssistant, menuManager, m_gameManager,
+                $"THE FILE {name}.dat WAS REFUSED\n\n" + string.Join("\n", problems.Take(3)) + $"\n\nEvery reason is in {name}{LevelSetStore.RefusalExtension}.");
+            return;
+        }
         var names = _levelSets.SetNames();
         int at = m_gameManager.playerLevelSet is { } current ? names.ToList().IndexOf(current.name) + 1 : 0;
         if (at >= names.Count)
@@ -257,5 +288,7 @@ public sealed class LevelsPage : AbstractMenuPage, IScrollHandler
             m_items[k].SetItem(level + 1, m_gameManager.levelsNames[level], m_gameManager.GetLevelTime(level), _levelsStatuses[level]);
             m_items[k].selected = k == row;
         }
+        if (watchCaption != null)
+            watchCaption.color = canWatchSelected ? MenuKit.Ink : MenuKit.Dimmed;
     }
 }

@@ -63,6 +63,22 @@ public sealed partial class MainPage : AbstractMenuPage
         ShowAssistantWithMessage("THERE ARE NO SAVES ON THE LEVEL\n\nYou can save the game at any moment at the level. Very useful!");
     }
 
+    /// <summary>Raised by WATCH; the scene connects watching the current level's kept run.</summary>
+    public event Action? OnWatchClickEvent;
+
+    public void OnWatchClicked(FocusableControl control)
+    {
+        if (watchAvailable())
+        {
+            OnWatchClickEvent?.Invoke();
+            return;
+        }
+        ShowAssistantWithMessage("NO RUN OF THIS LEVEL TO WATCH\n\nSolve the level with a new best time and that run is kept to be watched and shared.");
+    }
+
+    /// <summary>Whether the current level has a kept run; set where the scene is assembled.</summary>
+    public Func<bool> watchAvailable { get; set; } = () => false;
+
     public void OnReplayClicked(FocusableControl control)
     {
         OnReplayClickEvent?.Invoke();

@@ -12,17 +12,20 @@ public sealed class MenuHelpNormal : AbstractMenuPage
     private UITextTypeWriter m_textTypeWriter = null!;
     private Image m_helpImage = null!;
     private HelpObject _helpObject = null!;
+    private Func<HelpObject> _content = null!;
     private SceneNode _horizontalLayout = null!;
     private Func<SceneNode, UIHelpIndicator> _helpIndicatorTemplate = null!;
     private int _index;
     private readonly List<UIHelpIndicator> _helpIndicators = [];
     private Routine? _helpImageRoutine;
 
-    public void SetParts(UITextTypeWriter typeWriter, Image picture, HelpObject content, SceneNode indicatorRow, Func<SceneNode, UIHelpIndicator> indicatorTemplate)
+    /// <summary>The content is fetched again each time the page shows, so the pages on keys name the current ones.</summary>
+    public void SetParts(UITextTypeWriter typeWriter, Image picture, Func<HelpObject> content, SceneNode indicatorRow, Func<SceneNode, UIHelpIndicator> indicatorTemplate)
     {
         m_textTypeWriter = typeWriter;
         m_helpImage = picture;
-        _helpObject = content;
+        _content = content;
+        _helpObject = content();
         _horizontalLayout = indicatorRow;
         _helpIndicatorTemplate = indicatorTemplate;
     }
@@ -48,6 +51,7 @@ public sealed class MenuHelpNormal : AbstractMenuPage
 
     public override void PageWillShow()
     {
+        _helpObject = _content();
         _index = 0;
         m_helpImage.color = Clear;
         m_textTypeWriter.Clear();

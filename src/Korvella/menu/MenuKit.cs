@@ -13,6 +13,7 @@ internal sealed class MenuKit(Scene scene, InterfaceSpriteSet art)
     public const float ButtonHeight = 46f;
     public static readonly Color Ink = new(0.80f, 1f, 0.86f, 1f);
     public static readonly Color Heading = new(1f, 0.82f, 0.36f, 1f);
+    public static readonly Color Dimmed = new(0.45f, 0.55f, 0.5f, 1f);
 
     public Scene scene { get; } = scene;
     public InterfaceSpriteSet art { get; } = art;

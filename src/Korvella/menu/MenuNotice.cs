@@ -1,9 +1,10 @@
 namespace Korvella;
 
-/// <summary>A short notice over a menu page: the page's own controls rest until the player dismisses it with Ok.</summary>
+/// <summary>A short notice or question over a menu page: the page's own controls rest until the player answers it.</summary>
 internal static class MenuNotice
 {
-    public static void Show(UIAssistant assistant, UIMenuManager menuManager, GameManager gameManager, string message)
+    /// <summary>A notice dismissed with Ok; <paramref name="closed"/> runs once it is gone.</summary>
+    public static void Show(UIAssistant assistant, UIMenuManager menuManager, GameManager gameManager, string message, Action? closed = null)
     {
         assistant.AssistantShowCompleteEvent = () => assistant.ShowMessage(message);
         assistant.ButtonOkClickEvent = assistant.HideAssistant;
@@ -11,6 +12,7 @@ internal static class MenuNotice
         {
             gameManager.inputMode = GameManager.InputMode.Menu;
             menuManager.allowGuiControls = true;
+            closed?.Invoke();
         };
         gameManager.inputMode = GameManager.InputMode.None;
         menuManager.allowGuiControls = false;
@@ -40,6 +42,24 @@ internal static class MenuNotice
         assistant.initialFocusButton = UIAssistant.Buttons.No;
         assistant.assistantButtons = [UIAssistant.Buttons.Yes, UIAssistant.Buttons.No];
         assistant.backButton = UIAssistant.Buttons.No;
+        assistant.ShowAssistant(true);
+    }
+
+    /// <summary>A question answered with Yes or No (the focus starts on No); <paramref name="closed"/> runs once it is gone, whatever the answer.</summary>
+    public static void Ask(UIAssistant assistant, UIMenuManager menuManager, GameManager gameManager, string question, Action yes, Action closed)
+    {
+        assistant.AssistantShowCompleteEvent = () => assistant.ShowMessage(question);
+        assistant.ButtonYesClickEvent = () =>
+        {
+            yes();
+            assistant.HideAssistant();
+        };
+        assistant.ButtonNoClickEvent = assistant.HideAssistant;
+        assistant.AssistantHideCompleteEvent = _ => closed();
+        gameManager.inputMode = GameManager.InputMode.None;
+        menuManager.allowGuiControls = false;
+        assistant.initialFocusButton = UIAssistant.Buttons.No;
+        assistant.assistantButtons = [UIAssistant.Buttons.Yes, UIAssistant.Buttons.No];
         assistant.ShowAssistant(true);
     }
 }

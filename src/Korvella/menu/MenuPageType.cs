@@ -13,4 +13,5 @@ public enum MenuPageType
     Keyboard = 7,
     Help = 8,
     Chip = 10,
+    Bindings = 11,
 }

@@ -15,9 +15,8 @@ public static partial class MenuSceneBuilder
 
     internal const string ControlsInfo =
         "EDIT LAYOUT lets you drag the four arrows to where your thumbs rest and set their size and brightness. The layout is kept for this screen size.";
-    internal const string EditorInstructions = "Drag the arrows into place, or pick one with Tab or the D-pad and move it with the arrow keys or the stick. DONE or Esc keeps the layout.";
 
-    private static ControlsPage BuildControlsPage(MenuKit kit, SceneNode root, GameScene gameScene, Vector2 referenceResolution)
+    private static ControlsPage BuildControlsPage(MenuKit kit, SceneNode root, GameScene gameScene, KeyBindings bindings, Vector2 referenceResolution)
     {
         var page = Page<ControlsPage>(kit, root, "CONTROLS");
         var n = page.node;
@@ -26,8 +25,9 @@ public static partial class MenuSceneBuilder
         var off = kit.Button("OFF", n, new Vector2(COLUMN / 2f, 145f), WIDE, page.OnButtonTcOffClick, InterfaceArt.SpeedButton);
         var edit = kit.Button("EDIT LAYOUT", n, new Vector2(0f, 90f), COLUMN + WIDE, page.OnControlSetupClick);
         kit.Label("Layouts Label", n, "KEYS AND BUTTONS", new Vector2(0f, 30f), new Vector2(700f, 30f), 2f, color: MenuKit.Heading);
-        var gamepad = kit.Button("GAMEPAD", n, new Vector2(-COLUMN / 2f, -15f), WIDE, page.OnGamepadLayoutClick);
-        var keyboard = kit.Button("KEYBOARD", n, new Vector2(COLUMN / 2f, -15f), WIDE, page.OnKeyboardLayoutClick);
+        var gamepad = kit.Button("GAMEPAD", n, new Vector2(-COLUMN, -15f), WIDE, page.OnGamepadLayoutClick);
+        var keyboard = kit.Button("KEYBOARD", n, new Vector2(0f, -15f), WIDE, page.OnKeyboardLayoutClick);
+        var change = kit.Button("CHANGE", n, new Vector2(COLUMN, -15f), WIDE, page.OnBindingsClick);
         var pad = kit.art[InterfaceArt.DirectionPad];
         var infoImage = kit.Picture("Info Picture", n, pad, new Vector2(-300f, -140f), new Vector2(120f, 120f));
         var info = kit.Label("Info Text", n, "", new Vector2(70f, -140f), new Vector2(580f, 130f), 2f, TextAnchor.MiddleLeft);
@@ -36,19 +36,18 @@ public static partial class MenuSceneBuilder
         var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
 
         MenuKit.Row(on, off);
-        MenuKit.Row(gamepad, keyboard);
+        MenuKit.Row(gamepad, keyboard, change);
         MenuKit.Column(on, edit, gamepad, back);
         off.downControl = edit;
-        keyboard.upControl = edit;
-        keyboard.downControl = back;
+        MenuKit.Between([keyboard, change], edit, back);
         page.SetParts(on, off, MenuKit.CaptionOf(on), MenuKit.CaptionOf(off), kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected],
             infoText, infoImage);
         page.initialFocusControl = on;
-        BuildControlSetup(kit, page, gameScene.tint1, gameScene.menuButtonIcon, referenceResolution);
+        BuildControlSetup(kit, page, gameScene.tint1, gameScene.menuButtonIcon, bindings, referenceResolution);
         return page;
     }
 
-    private static void BuildControlSetup(MenuKit kit, ControlsPage page, UITintScreen? tint, Image? barMenuIcon, Vector2 referenceResolution)
+    private static void BuildControlSetup(MenuKit kit, ControlsPage page, UITintScreen? tint, Image? barMenuIcon, KeyBindings bindings, Vector2 referenceResolution)
     {
         var field = Canvas(kit, "Control Setup Field", EDITOR_FIELD_SORTING_ORDER, GameManager.instance!.screenSize, active: false);
         UIImageDragger Arrow(string name, string sprite)
@@ -96,7 +95,7 @@ public static partial class MenuSceneBuilder
         kit.Label("Title", p, "TOUCH CONTROLS LAYOUT", new Vector2(0f, 155f), new Vector2(600f, 30f), 2f, color: MenuKit.Heading);
         var plaska = kit.Label("Instructions", p, "", new Vector2(0f, 100f), new Vector2(640f, 76f), 2f);
         var plaskaText = plaska.node.AddComponent<UITextTypeWriter>();
-        plaskaText.text = EditorInstructions;
+        plaska.node.AddComponent<KeyNamingText>().Bind(bindings, ControlsDescription.EditorInstructions, s => plaskaText.text = s);
         kit.Label("Size Label", p, "SIZE", new Vector2(-220f, 35f), new Vector2(160f, 30f), 2f, TextAnchor.MiddleLeft);
         var size = kit.Slider("Size Slider", p, new Vector2(70f, 35f), 360f);
         kit.Label("Brightness Label", p, "BRIGHTNESS", new Vector2(-220f, -15f), new Vector2(160f, 30f), 2f, TextAnchor.MiddleLeft);

@@ -18,12 +18,13 @@ public static partial class MenuSceneBuilder
     private const float COLUMN = 255f;
     private const float WIDE = 235f;
 
-    public static void Build(Scene scene, GameScene gameScene, Vector2 referenceResolution, LevelSetStore? levelSets = null)
+    /// <summary>The menu; <paramref name="openEditor"/> is what the main page's EDITOR does.</summary>
+    public static void Build(Scene scene, GameScene gameScene, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets = null, Action? openEditor = null)
     {
         var kit = new MenuKit(scene, InterfaceArt.Shared);
         var assistant = BuildAssistant(kit, referenceResolution);
         gameScene.screenAssistant = assistant;
-        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, referenceResolution, levelSets);
+        gameScene.mainMenu = BuildMenu(kit, gameScene, assistant, bindings, referenceResolution, levelSets, openEditor);
         BuildCover(kit, gameScene);
     }
 
@@ -62,7 +63,7 @@ public static partial class MenuSceneBuilder
         return assistant;
     }
 
-    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, Vector2 referenceResolution, LevelSetStore? levelSets)
+    private static UIMainMenu BuildMenu(MenuKit kit, GameScene gameScene, UIAssistant assistant, KeyBindings bindings, Vector2 referenceResolution, LevelSetStore? levelSets, Action? openEditor)
     {
         var canvas = Canvas(kit, "Main Menu", MENU_SORTING_ORDER, referenceResolution, active: false);
         var root = canvas.node;
@@ -73,16 +74,20 @@ public static partial class MenuSceneBuilder
             new Vector2(PageRest.X - PageSize.X / 2f - ConnectorSize.X / 2f + 8f, 0f), ConnectorSize);
         manager.connectorImage = connector;
 
-        var main = BuildMainPage(kit, root, assistant);
+        var main = BuildMainPage(kit, root, assistant, bindings, openEditor);
         main.OnReplayClickEvent += gameScene.RestartLevel;
         var levels = BuildLevelsPage(kit, root, assistant, levelSets);
         levels.OnReplayEvent += gameScene.RestartLevel;
+        levels.hasStoredRun = gameScene.HasStoredRun;
+        levels.OnWatchEvent += level => gameScene.WatchStoredRun(level, MenuPageType.Levels);
+        main.watchAvailable = () => gameScene.HasStoredRun(GameManager.instance!.currentLevelIndex);
+        main.OnWatchClickEvent += () => gameScene.WatchStoredRun(GameManager.instance!.currentLevelIndex, MenuPageType.Main);
         var vfx = BuildVfxPage(kit, root);
         vfx.BaseColorChangedEvent += gameScene.OnColorChangeClicked;
-        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, referenceResolution),
-            BuildLayoutPage<GamepadLayoutPage>(kit, root, "GAMEPAD", InterfaceArt.GamepadLayout, ControlsDescription.Gamepad()),
-            BuildLayoutPage<KeyboardLayoutPage>(kit, root, "KEYBOARD", InterfaceArt.KeyboardLayout, ControlsDescription.Keyboard()),
-            BuildHelpPage(kit, root), BuildChipPage(kit, root)]);
+        manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, bindings, referenceResolution),
+            BuildLayoutPage<GamepadLayoutPage>(kit, root, "GAMEPAD", InterfaceArt.GamepadLayout, bindings, ControlsDescription.Gamepad),
+            BuildLayoutPage<KeyboardLayoutPage>(kit, root, "KEYBOARD", InterfaceArt.KeyboardLayout, bindings, ControlsDescription.Keyboard),
+            BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings)]);
 
         manager.onMenuOpenComplete += mainMenu.OnMenuOpenComplete;
         manager.onMenuBeforeClosed += mainMenu.OnMenuBeforeClosed;
@@ -105,7 +110,7 @@ public static partial class MenuSceneBuilder
 
     private static float BottomRow => -PageSize.Y / 2f + 50f;
 
-    private static MainPage BuildMainPage(MenuKit kit, SceneNode root, UIAssistant assistant)
+    private static MainPage BuildMainPage(MenuKit kit, SceneNode root, UIAssistant assistant, KeyBindings bindings, Action? openEditor)
     {
         var page = Page<MainPage>(kit, root, "MAIN MENU");
         var n = page.node;
@@ -138,6 +143,7 @@ public static partial class MenuSceneBuilder
         var help = kit.Button("HELP", n, new Vector2(0f, -176f), WIDE, page.OnHelpClicked);
         var chip = kit.Button("CHIP", n, new Vector2(COLUMN, -176f), WIDE, page.OnChipClicked);
         var quit = kit.Button("QUIT", n, new Vector2(COLUMN, -242f), WIDE, page.OnQuitClicked);
+        var watch = kit.Button("WATCH", n, new Vector2(-COLUMN, -242f), WIDE, page.OnWatchClicked);
 
         FocusableControl[][] grid = [[scores, play, achievements], [save, load, replay], [low, normal, high], [levels, sound, colors], [controls, help, chip]];
         foreach (var row in grid)
@@ -145,7 +151,16 @@ public static partial class MenuSceneBuilder
         for (int c = 0; c < 3; c++)
             MenuKit.Column(grid[0][c], grid[1][c], grid[2][c], grid[3][c], grid[4][c]);
         MenuKit.Column(chip, quit);
-        kit.Label("Hint", n, "Arrows or D-pad move, Enter or A chooses, Esc or B goes back", new Vector2(0f, BottomRow - 14f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
+        MenuKit.Column(controls, watch);
+        MenuKit.Row(watch, quit);
+        if (openEditor != null)
+        {
+            var editor = kit.Button("EDITOR", n, new Vector2(0f, -242f), WIDE, _ => openEditor());
+            MenuKit.Column(help, editor);
+            MenuKit.Row(watch, editor, quit);
+        }
+        var hint = kit.Label("Hint", n, "", new Vector2(0f, BottomRow - 14f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
+        hint.node.AddComponent<KeyNamingText>().Bind(hint, bindings, ControlsDescription.MenuHint);
 
         page.SetParts(title, assistant, [low, normal, high], [MenuKit.CaptionOf(low), MenuKit.CaptionOf(normal), MenuKit.CaptionOf(high)],
             kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected]);
@@ -166,16 +181,18 @@ public static partial class MenuSceneBuilder
 
         LevelSelectorItem Row(SceneNode parent) => BuildLevelRow(kit, parent, new Vector2(700f, rowHeight));
 
-        var up = kit.Button("UP", n, new Vector2(-3 * 95f, BottomRow + 64f), 180f, page.OnListUpClicked);
-        var down = kit.Button("DOWN", n, new Vector2(-95f, BottomRow + 64f), 180f, page.OnListDownClicked);
-        var play = kit.Button("PLAY", n, new Vector2(95f, BottomRow + 64f), 180f, page.OnPlayClicked);
-        var back = kit.Button("MAIN MENU", n, new Vector2(3 * 95f, BottomRow + 64f), 180f, page.OnMainMenuClicked);
-        MenuKit.Row(up, down, play, back);
+        var up = kit.Button("UP", n, new Vector2(-2 * 152f, BottomRow + 64f), 144f, page.OnListUpClicked);
+        var down = kit.Button("DOWN", n, new Vector2(-152f, BottomRow + 64f), 144f, page.OnListDownClicked);
+        var play = kit.Button("PLAY", n, new Vector2(0f, BottomRow + 64f), 144f, page.OnPlayClicked);
+        var watch = kit.Button("WATCH", n, new Vector2(152f, BottomRow + 64f), 144f, page.OnWatchClicked);
+        var back = kit.Button("MAIN MENU", n, new Vector2(2 * 152f, BottomRow + 64f), 144f, page.OnMainMenuClicked);
+        MenuKit.Row(up, down, play, watch, back);
+        page.watchCaption = MenuKit.CaptionOf(watch);
         if (levelSets != null)
         {
             // The set chooser takes the hint's place; right of MAIN MENU on the keyboard.
             var set = kit.Button("SET", n, new Vector2(0f, BottomRow + 4f), 420f, page.OnSetClicked);
-            MenuKit.Row(up, down, play, back, set);
+            MenuKit.Row(up, down, play, watch, back, set);
             page.SetLevelSets(levelSets, MenuKit.CaptionOf(set));
         }
         else
@@ -263,8 +280,9 @@ public static partial class MenuSceneBuilder
     }
 
     /// <summary>The picture under the title, and under it the actions in one column and their keys or buttons in the next.</summary>
-    private static void LayoutPicture(MenuKit kit, SceneNode page, Sprite picture, IReadOnlyList<(string Action, string Bindings)> lines)
+    private static void LayoutPicture(MenuKit kit, SceneNode page, Sprite picture, KeyBindings bindings, Func<KeyBindings, IReadOnlyList<(string Action, string Bindings)>> describe)
     {
+        var lines = describe(bindings);
         const float top = 250f;
         kit.Picture("Layout Picture", page, picture, new Vector2(0f, top - picture.Height / 2f), new Vector2(picture.Width, picture.Height));
         // Lines ten font pixels apart (a pixel closer than usual) so a dozen of them fit under the tallest picture.
@@ -272,20 +290,22 @@ public static partial class MenuSceneBuilder
         float height = (lines.Count - 1) * lineStep + glyphHeight;
         float y = top - picture.Height - 2f - height / 2f;
         var actions = kit.Label("Actions", page, string.Join("\n", lines.Select(l => l.Action)), new Vector2(-240f, y), new Vector2(260f, height), 2f, TextAnchor.UpperLeft, MenuKit.Heading);
-        var keys = kit.Label("Bindings", page, string.Join("\n", lines.Select(l => l.Bindings)), new Vector2(140f, y), new Vector2(500f, height), 2f, TextAnchor.UpperLeft);
+        var keys = kit.Label("Bindings", page, "", new Vector2(140f, y), new Vector2(500f, height), 2f, TextAnchor.UpperLeft);
         actions.lineSpacing = keys.lineSpacing = 10f / 11f;
+        keys.node.AddComponent<KeyNamingText>().Bind(keys, bindings, b => string.Join("\n", describe(b).Select(l => l.Bindings)));
     }
 
-    private static T BuildLayoutPage<T>(MenuKit kit, SceneNode root, string title, string pictureName, IReadOnlyList<(string Action, string Bindings)> lines)
+    private static T BuildLayoutPage<T>(MenuKit kit, SceneNode root, string title, string pictureName, KeyBindings bindings,
+        Func<KeyBindings, IReadOnlyList<(string Action, string Bindings)>> describe)
         where T : ControlsLayoutPage, new()
     {
         var page = Page<T>(kit, root, title);
-        LayoutPicture(kit, page.node, kit.art[pictureName], lines);
+        LayoutPicture(kit, page.node, kit.art[pictureName], bindings, describe);
         LayoutButtons(kit, page.node, page.OnMainMenuClicked, page.OnPlayButtonClick, page);
         return page;
     }
 
-    private static MenuHelpNormal BuildHelpPage(MenuKit kit, SceneNode root)
+    private static MenuHelpNormal BuildHelpPage(MenuKit kit, SceneNode root, KeyBindings bindings)
     {
         var page = Page<MenuHelpNormal>(kit, root, "HELP");
         var n = page.node;
@@ -311,7 +331,7 @@ public static partial class MenuSceneBuilder
         var back = kit.Button("MAIN MENU", n, new Vector2(0f, BottomRow), WIDE, page.OnMainMenuClicked);
         var next = kit.Button("NEXT", n, new Vector2(COLUMN, BottomRow), WIDE, page.OnNextPageClick);
         MenuKit.Row(previous, back, next);
-        page.SetParts(typeWriter, picture, HelpContent.Create(kit.art), indicators, Indicator);
+        page.SetParts(typeWriter, picture, () => HelpContent.Create(kit.art, bindings), indicators, Indicator);
         page.initialFocusControl = next;
         return page;
     }

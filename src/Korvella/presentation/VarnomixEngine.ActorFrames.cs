@@ -48,6 +48,16 @@ public sealed partial class VarnomixEngine
         VXFrameType.FRAME_TYPE_INVISIBLE_WALL,
     ];
 
+    /// <summary>The picture of a record byte as it lies still, for drawing boards outside play; NONE for empty.</summary>
+    internal static VXFrameType StillFrameType(byte code) => code switch
+    {
+        ACT_HW_WALL => VXFrameType.FRAME_TYPE_HW_WALL,
+        ACT_ZEVI_RAZU => VXFrameType.FRAME_TYPE_ZEVI_UP,
+        ACT_ZORIVEV => VXFrameType.FRAME_TYPE_ZORIVEV_UP,
+        _ when code < _initialFrameTypes.Length => _initialFrameTypes[code],
+        _ => VXFrameType.FRAME_TYPE_NONE,
+    };
+
     /// <summary>Creates the front frames of a freshly loaded level from its raw record bytes.</summary>
     internal void InitActorFrames(ReadOnlySpan<byte> playfield)
     {

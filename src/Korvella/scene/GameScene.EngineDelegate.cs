@@ -45,7 +45,12 @@ public sealed partial class GameScene : IEngineDelegate
         return string.Format(CultureInfo.InvariantCulture, "{0:00}" + separator + "{1:00}", MathF.Floor(time / 60f), MathF.Floor(time % 60f));
     }
 
-    public void ShowTimeAssistant() => ShowOneHourNotice();
+    /// <summary>A watched run shows its own clock and earns nothing, so neither the notice nor achievements come of it.</summary>
+    public void ShowTimeAssistant()
+    {
+        if (!isWatching)
+            ShowOneHourNotice();
+    }
 
     public void PlaySound(VXSoundType sound)
     {
@@ -67,6 +72,8 @@ public sealed partial class GameScene : IEngineDelegate
 
     public void SideEatFrame(VXFrameType frame)
     {
+        if (isWatching)
+            return;
         switch (frame)
         {
             case VXFrameType.FRAME_TYPE_BUG_INACTIVE:
@@ -88,9 +95,13 @@ public sealed partial class GameScene : IEngineDelegate
 
     public void RoduruPushFrame(VXFrameType frame)
     {
-        if (frame == VXFrameType.FRAME_TYPE_DUZO_NORMAL)
+        if (frame == VXFrameType.FRAME_TYPE_DUZO_NORMAL && !isWatching)
             _gameManager.IncrementAchievement(Achievements.Name.Sisyphean);
     }
 
-    public void RoduruPassedPort(bool isSpecialPort) => _gameManager.IncrementAchievement(Achievements.Name.JerichoPipeCleaner);
+    public void RoduruPassedPort(bool isSpecialPort)
+    {
+        if (!isWatching)
+            _gameManager.IncrementAchievement(Achievements.Name.JerichoPipeCleaner);
+    }
 }

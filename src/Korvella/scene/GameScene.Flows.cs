@@ -53,6 +53,12 @@ public sealed partial class GameScene
         else
             _gameManager.PlayRandomMusicTrack();
         _gameManager.CalcTotalScores();
+        if (_startupWatchFile is { } watchFile)
+        {
+            _startupWatchFile = null;
+            yield return StartupWatchRoutine(watchFile);
+            yield break;
+        }
         yield return OpenMenuTintRoutine(CoverStartTint, MenuTint);
     }
 
@@ -62,6 +68,7 @@ public sealed partial class GameScene
         int completed = _gameManager.currentLevelIndex;
         float newTime = MathF.Abs(varnomixEngine.levelTime);
         float oldTime = _gameManager.GetLevelTime(completed);
+        KeepBestRun(newTime, oldTime);
         _gameManager.AdvanceToNextLevel(newTime);
         _gameManager.inputMode = GameManager.InputMode.None;
         _gameManager.currentLevelIndex = completed + 1;
@@ -161,6 +168,11 @@ public sealed partial class GameScene
 
     public void OpenMainMenu()
     {
+        if (isTestPlaying)
+        {
+            EndTestPlay(solved: false);
+            return;
+        }
         _gamePaused = true;
         _gameManager.inputMode = GameManager.InputMode.None;
         _gameManager.SyncCloudData();
@@ -168,14 +180,13 @@ public sealed partial class GameScene
         StartRoutine(OpenMenuTintRoutine(NoTint, MenuTint));
     }
 
-    private IEnumerator OpenMenuTintRoutine(Color from, Color to)
+    private IEnumerator OpenMenuTintRoutine(Color from, Color to, MenuPageType page = MenuPageType.Main)
     {
         if (tint1 != null)
         {
             ShowTint1(from);
             yield return Easing.TweenImageColor(tint1.tintImage, from, to, MENU_TINT_DURATION, EasingType.Linear);
         }
-        var page = MenuPageType.Main;
         if (_gameManager.firstRun)
         {
             _gameManager.firstRun = false;
@@ -196,6 +207,8 @@ public sealed partial class GameScene
     public void OnMainMenuClosed()
     {
         mainMenu?.node.SetActive(false);
+        if (BeginPendingWatch())
+            return;
         UpdateTouchInputControl();
         if (varnomixEngine.levelTime > 0)
         {

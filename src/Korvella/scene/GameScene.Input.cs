@@ -44,6 +44,11 @@ public sealed partial class GameScene
     /// <summary>Held state changes at any time; the frame update ignores it while paused.</summary>
     public void OnGameAction(GameManager.GameActions action, bool pressed)
     {
+        if (_watch is { } watch)
+        {
+            OnWatchAction(watch, action, pressed);
+            return;
+        }
         switch (action)
         {
             case GameManager.GameActions.MoveUp:
@@ -94,6 +99,11 @@ public sealed partial class GameScene
     public void OnTouchInputControlPress(PointerEventData[] touches)
     {
         _canScrollPlayfield = false;
+        if (isWatching)
+        {
+            replayControls?.Poke();
+            return;
+        }
         if (touches.Length == 1)
             OnGameAction(GameManager.GameActions.Space, true);
         else if (touches.Length >= 2)

@@ -101,17 +101,14 @@ public sealed partial class GameScene : Component
             UpdateTouchInputControl();
         if (_gamePaused)
             return;
-        var key = GetControlKey();
-        if (key is >= VXControlKey.CONTROL_KEY_UP and <= VXControlKey.CONTROL_KEY_RIGHT && varnomixEngine.IsRoduruAlive())
+        if (_watch is { } watch)
         {
-            var target = varnomixEngine.PosToParentCenterClamped(varnomixEngine.GetRoduruFramePos());
-            var from = varnomixEngine.playfieldPosition;
-            if (Vector2.Distance(from, target) > varnomixEngine.playfieldScale * 128f && !_animatingCenterOnHero)
-            {
-                _animatingCenterOnHero = true;
-                StartRoutine(TweenPlayfieldPos(from, target, RECENTER_DURATION));
-            }
+            UpdateWatch(watch);
+            return;
         }
+        var key = GetControlKey();
+        if (key is >= VXControlKey.CONTROL_KEY_UP and <= VXControlKey.CONTROL_KEY_RIGHT)
+            FollowRoduru();
         // Roduru waits while the view catches up with him.
         if (_animatingCenterOnHero)
             key = VXControlKey.CONTROL_KEY_NONE;
@@ -127,7 +124,13 @@ public sealed partial class GameScene : Component
         if (_elapsedTime < threshold)
             return;
         _elapsedTime = 0f;
-        switch (varnomixEngine.Run(key, _gameManager.gameSpeed > 1))
+        var state = RunEngine(key, _gameManager.gameSpeed > 1);
+        if (isTestPlaying && state is VXRunState.RUN_STATE_SOLVED or VXRunState.RUN_STATE_DEAD)
+        {
+            EndTestPlay(state == VXRunState.RUN_STATE_SOLVED);
+            return;
+        }
+        switch (state)
         {
             case VXRunState.RUN_STATE_SOLVED:
                 LevelComplete();
@@ -135,6 +138,20 @@ public sealed partial class GameScene : Component
             case VXRunState.RUN_STATE_DEAD:
                 LevelFailed();
                 break;
+        }
+    }
+
+    /// <summary>Glides the view back to Roduru once he is far from its centre.</summary>
+    private void FollowRoduru()
+    {
+        if (!varnomixEngine.IsRoduruAlive() || _animatingCenterOnHero)
+            return;
+        var target = varnomixEngine.PosToParentCenterClamped(varnomixEngine.GetRoduruFramePos());
+        var from = varnomixEngine.playfieldPosition;
+        if (Vector2.Distance(from, target) > varnomixEngine.playfieldScale * 128f)
+        {
+            _animatingCenterOnHero = true;
+            StartRoutine(TweenPlayfieldPos(from, target, RECENTER_DURATION));
         }
     }
 
@@ -152,9 +169,16 @@ public sealed partial class GameScene : Component
         var levels = _gameManager.levelsData;
         varnomixEngine.LoadLevelData(ref levels, _gameManager.currentLevelIndex);
         varnomixEngine.CenterOnRoduru();
+        StartRecording();
     }
 
-    public void OnMenuButtonClick() => OpenMainMenu();
+    public void OnMenuButtonClick()
+    {
+        if (isWatching)
+            LeaveWatch();
+        else
+            OpenMainMenu();
+    }
 
     public void OnColorChangeClicked() => varnomixEngine.baseColor = _gameManager.baseColor;
 
@@ -202,11 +226,19 @@ public sealed partial class GameScene : Component
         _ => "",
     };
 
-    public void SaveState() => screenMessage?.ShowScreenMessage(_gameManager.SaveGameState() ? "SAVED" : "SAVE FAILED!");
+    public void SaveState()
+    {
+        if (!isTestPlaying)
+            SaveStateToSlot();
+    }
+
+    private void SaveStateToSlot() => screenMessage?.ShowScreenMessage(_gameManager.SaveGameState() ? "SAVED" : "SAVE FAILED!");
 
     /// <summary>A save file the engine refuses (damaged, or of another level) is reported, not passed off as loaded.</summary>
     public void LoadState()
     {
+        if (isTestPlaying)
+            return;
         string message = !_gameManager.CanLoadCurrentGameState() ? "NO SAVE FILE"
             : _gameManager.LoadGameState() ? "LOADED"
             : "LOAD FAILED!";

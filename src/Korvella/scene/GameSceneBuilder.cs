@@ -15,7 +15,8 @@ public static class GameSceneBuilder
     internal static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
     /// <summary>The scene; with <paramref name="levelSets"/> the levels page offers the player's own sets too.</summary>
-    public static GameScene Build(Scene scene, LevelSetStore? levelSets = null)
+    /// <param name="replays">Where best runs are kept and runs exported; without one no run is kept.</param>
+    public static GameScene Build(Scene scene, LevelSetStore? levelSets = null, ReplayStore? replays = null)
     {
         var art = InterfaceArt.Shared;
         var engine = scene.CreateNode("Game").AddComponent<VarnomixEngine>();
@@ -23,12 +24,17 @@ public static class GameSceneBuilder
 
         var gameScene = scene.CreateNode("GameScene").AddComponent<GameScene>();
         gameScene.varnomixEngine = engine;
+        gameScene.replayStore = replays;
         BuildTouchSurface(scene, gameScene);
         BuildDirectionButtons(scene, gameScene, art);
         BuildMenuButton(scene, gameScene, art);
         BuildScreenMessage(scene, gameScene);
         BuildTint(scene, gameScene, art);
-        MenuSceneBuilder.Build(scene, gameScene, ReferenceResolution, levelSets);
+        BuildReplayControls(scene, gameScene);
+        LevelEditor? editor = null;
+        MenuSceneBuilder.Build(scene, gameScene, GameManager.instance!.keyBindings, ReferenceResolution, levelSets, () => editor?.Open());
+        editor = EditorSceneBuilder.Build(scene, gameScene, levelSets, ReferenceResolution);
+        gameScene.levelEditor = editor;
         return gameScene;
     }
 
@@ -165,5 +171,17 @@ public static class GameSceneBuilder
         MenuKit.Stretch(image.rectTransform);
         gameScene.tint1 = node.AddComponent<UITintScreen>();
         node.SetActive(false);
+    }
+
+    private static void BuildReplayControls(Scene scene, GameScene gameScene)
+    {
+        var controls = ReplayControlsBuilder.Build(scene, ReferenceResolution, GameManager.instance!.keyBindings);
+        controls.pauseClicked += gameScene.TogglePause;
+        controls.stepClicked += gameScene.StepWatch;
+        controls.rateClicked += gameScene.SetWatchRate;
+        controls.restartClicked += gameScene.RestartWatch;
+        controls.exportClicked += gameScene.ExportWatched;
+        controls.leaveClicked += gameScene.LeaveWatch;
+        gameScene.replayControls = controls;
     }
 }

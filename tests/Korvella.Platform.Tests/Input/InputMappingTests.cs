@@ -12,7 +12,7 @@ public sealed class InputMappingTests : IDisposable
 
     public InputMappingTests()
     {
-        InputMapping.Start(_devices, DefaultBindings.all);
+        InputMapping.Start(_devices, new InputBindings());
         _player = InputMapping.GetPlayer(InputConsts.Player.Player0)!;
         foreach (var type in Enum.GetValues<InputActionEventType>())
             _player.AddInputEventDelegate(e => _events.Add($"{type}:{e.actionId}:{e.GetButton()}"), type);

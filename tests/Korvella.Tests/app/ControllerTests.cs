@@ -49,6 +49,18 @@ public sealed class ControllerTests : IDisposable
         Assert.Equal(["game MoveLeft True", "game MoveLeft True", "game MoveLeft True", "game MoveLeft False"], _actions);
     }
 
+    [Fact]
+    public void ARebindingIsLiveFromTheNextFrame()
+    {
+        _manager.inputMode = GameManager.InputMode.Gameplay;
+        var bindings = _manager.keyBindings;
+        Assert.Same(_manager.player!.bindings, bindings.table);
+        bindings.Apply(bindings.Plan(InputConsts.Action.MoveLeft, ControllerType.Keyboard, 1, new KeySource(Key.Q)));
+        Hold(Key.A, 1);
+        Hold(Key.Q, 1);
+        Assert.Equal(["game MoveLeft True", "game MoveLeft False"], _actions);
+    }
+
     [Theory]
     [InlineData(Key.F5, "game Save True")]
     [InlineData(Key.PageUp, "game SpeedUp True")]

@@ -12,9 +12,12 @@ namespace Korvella.Tests.Menus;
 public sealed class GameRun : IDisposable
 {
     private readonly GameManagerHarness _harness = new();
+    private readonly bool _withLevelSets;
 
-    public GameRun()
+    /// <summary>With <paramref name="withLevelSets"/> the scene is built with the player's level sets in the data directory, as the game is.</summary>
+    public GameRun(bool withLevelSets = false)
     {
+        _withLevelSets = withLevelSets;
         GameManager.levelSetSource = EngineDataFile.GetData;
         Start();
     }
@@ -23,6 +26,8 @@ public sealed class GameRun : IDisposable
     public GameManager manager { get; private set; } = null!;
     public GameScene game { get; private set; } = null!;
     public RecordingAudio audio { get; private set; } = null!;
+    public LevelSetStore? levelSets { get; private set; }
+    public string dataDirectory => _harness.dir.path;
     public VarnomixEngine engine => game.varnomixEngine;
     public UIAssistant dialog => game.screenAssistant!;
     public UIMenuManager menu => game.mainMenu!.menuManager;
@@ -49,7 +54,8 @@ public sealed class GameRun : IDisposable
         GameManager.ResetForTests();
         manager = GameManager.instance!;
         manager.audio = audio;
-        game = GameSceneBuilder.Build(scene);
+        levelSets = _withLevelSets ? new LevelSetStore(_harness.dir.path) : null;
+        game = GameSceneBuilder.Build(scene, levelSets, new ReplayStore(manager.dataDirectory));
     }
 
     public void Frames(int count) => host.Run(count);
@@ -78,6 +84,52 @@ public sealed class GameRun : IDisposable
     {
         foreach (var key in keys)
             host.TapKey(key);
+    }
+
+    /// <summary>Plays a replay's keys through the scene's own input, one frame per tick at high speed, until the level ends.</summary>
+    public void PlayTicks(Replay replay)
+    {
+        var held = VXControlKey.CONTROL_KEY_NONE;
+        for (int frame = 0; frame < replay.tickCount + 600 && !game.gamePaused; frame++)
+        {
+            int tick = engine._timeCounter;
+            var key = tick < replay.tickCount ? ReplayRunner.ToControlKey(replay.KeyAt(tick)) : VXControlKey.CONTROL_KEY_NONE;
+            if (key != held)
+            {
+                Hold(held, false);
+                Hold(key, true);
+                held = key;
+            }
+            Frames(1);
+        }
+        Hold(held, false);
+        Assert.True(game.gamePaused, "the solution did not end the level");
+    }
+
+    /// <summary>Holds or lets go of the game actions that make a control key.</summary>
+    private void Hold(VXControlKey key, bool pressed)
+    {
+        int k = (int)key;
+        if (k >= 10)
+            game.OnGameAction(GameManager.GameActions.Space, pressed);
+        var direction = (VXControlKey)(k % 10) switch
+        {
+            VXControlKey.CONTROL_KEY_UP => GameManager.GameActions.MoveUp,
+            VXControlKey.CONTROL_KEY_DOWN => GameManager.GameActions.MoveDown,
+            VXControlKey.CONTROL_KEY_LEFT => GameManager.GameActions.MoveLeft,
+            VXControlKey.CONTROL_KEY_RIGHT => GameManager.GameActions.MoveRight,
+            _ => (GameManager.GameActions?)null,
+        };
+        if (direction is { } d)
+            game.OnGameAction(d, pressed);
+    }
+
+    /// <summary>A recorded solution of the built-in set, level numbered from 1.</summary>
+    public static Replay Solution(int level)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "solutions", $"{level:000}.kvrp");
+        Assert.True(Replay.TryDecode(File.ReadAllBytes(path), out var replay, out var error), error);
+        return replay!;
     }
 
     public void Dispose()

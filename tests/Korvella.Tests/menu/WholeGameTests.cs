@@ -9,12 +9,7 @@ public sealed class WholeGameTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private static Replay Solution(int level)
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "solutions", $"{level:000}.kvrp");
-        Assert.True(Replay.TryDecode(File.ReadAllBytes(path), out var replay, out var error), error);
-        return replay!;
-    }
+    private static Replay Solution(int level) => GameRun.Solution(level);
 
     [Fact]
     public void FromTheFirstRunThroughTwoLevelsToARestart()
@@ -50,7 +45,7 @@ public sealed class WholeGameTests : IDisposable
         run.WaitForPlay();
 
         // Level 1 with its recorded solution, one tick per frame through the scene's own input.
-        PlayTicks(replay);
+        run.PlayTicks(replay);
         int ticks = run.engine._timeCounter;
         string results = run.WaitForDialog();
         // At high speed a frame of 1/60 s is one logic tick; the clock stops with the level's end countdown.
@@ -154,7 +149,7 @@ public sealed class WholeGameTests : IDisposable
         run.Tap(Key.Enter);
         run.WaitForPlay();
 
-        PlayTicks(replay);
+        run.PlayTicks(replay);
         Assert.StartsWith("YOU HAVE COMPLETED LEVEL 111!\n", run.WaitForDialog());
         run.Tap(Key.Enter);
         Assert.Equal("CONGRATULATIONS! UNBELIEVABLE!\n\nTry to complete your favorite levels even faster! Become a champion!", run.WaitForDialog());
@@ -167,44 +162,6 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(110, run.manager.currentLevelIndex);
         Assert.Equal(110, run.engine._levelIndex);
         Assert.Equal(LevelsPage.LevelStatus.Complete, levels.levelsStatuses[110]);
-    }
-
-    private void PlayTicks(Replay replay)
-    {
-        var run = _run;
-        var held = VXControlKey.CONTROL_KEY_NONE;
-        for (int frame = 0; frame < replay.tickCount + 600 && !run.game.gamePaused; frame++)
-        {
-            int tick = run.engine._timeCounter;
-            var key = tick < replay.tickCount ? ReplayRunner.ToControlKey(replay.KeyAt(tick)) : VXControlKey.CONTROL_KEY_NONE;
-            if (key != held)
-            {
-                Hold(held, false);
-                Hold(key, true);
-                held = key;
-            }
-            run.Frames(1);
-        }
-        Hold(held, false);
-        Assert.True(run.game.gamePaused, "the solution did not end the level");
-    }
-
-    /// <summary>Holds or lets go of the game actions that make a control key.</summary>
-    private void Hold(VXControlKey key, bool pressed)
-    {
-        int k = (int)key;
-        if (k >= 10)
-            _run.game.OnGameAction(GameManager.GameActions.Space, pressed);
-        var direction = (VXControlKey)(k % 10) switch
-        {
-            VXControlKey.CONTROL_KEY_UP => GameManager.GameActions.MoveUp,
-            VXControlKey.CONTROL_KEY_DOWN => GameManager.GameActions.MoveDown,
-            VXControlKey.CONTROL_KEY_LEFT => GameManager.GameActions.MoveLeft,
-            VXControlKey.CONTROL_KEY_RIGHT => GameManager.GameActions.MoveRight,
-            _ => (GameManager.GameActions?)null,
-        };
-        if (direction is { } d)
-            _run.game.OnGameAction(d, pressed);
     }
 
     /// <summary>Blows Roduru up where he stands and waits for the level's end.</summary>

@@ -74,20 +74,30 @@ public sealed class GameServicesRecord(string filePath)
         isDirty = false;
         try
         {
-            var file = new FileInfo(filePath);
-            if (!file.Exists || file.Length > MAX_FILE_SIZE)
+            if (BoundedFile.Read(filePath, MAX_FILE_SIZE, out var bytes) != FileReadStatus.Read)
                 return false;
-            using var document = JsonDocument.Parse(File.ReadAllBytes(filePath), new JsonDocumentOptions { MaxDepth = 8 });
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
             ReadAchievements(document.RootElement);
             ReadScores(document.RootElement);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            _achievements.Clear();
-            _scores.Clear();
-            return false;
+            return Refuse();
         }
+        catch (Exception e)
+        {
+            RefusedInput.Report(Path.GetFileName(filePath), e);
+            return Refuse();
+        }
+    }
+
+    private bool Refuse()
+    {
+        _achievements.Clear();
+        _scores.Clear();
+        isDirty = false;
+        return false;
     }
 
     public bool TrySave()

@@ -72,6 +72,7 @@ public sealed class GameServicesStandIn : IGameServices
     {
         if (!_signedIn && savedGames.TryCreate())
         {
+            savedGames.DeleteStaleTemporaries();
             _record.TryLoad();
             _signedIn = true;
         }

@@ -16,13 +16,11 @@ public sealed partial class SavedGamesFolder(string path)
     /// <summary>Far above the few kilobytes of a progress file; anything larger is not ours.</summary>
     public const int MAX_FILE_SIZE = 256 * 1024;
 
-    private const string TEMPORARY_SUFFIX = ".tmp";
-
     public string path { get; } = Path.GetFullPath(path);
 
     /// <summary>A letter or digit, then letters, digits, '_', '-' or '.'; never a path, a hidden file or one of our temporary files.</summary>
     public static bool IsValidName(string name) =>
-        NamePattern().IsMatch(name) && !name.EndsWith(TEMPORARY_SUFFIX, StringComparison.OrdinalIgnoreCase);
+        NamePattern().IsMatch(name) && !name.EndsWith(AtomicFile.TemporarySuffix, StringComparison.OrdinalIgnoreCase);
 
     public bool TryCreate()
     {
@@ -37,24 +35,22 @@ public sealed partial class SavedGamesFolder(string path)
         }
     }
 
-    /// <summary>A saved game never committed reads as no bytes; false for a bad name, an oversized or unreadable file.</summary>
+    /// <summary>
+    /// Removes temporaries that a killed writer left behind. Another copy of the
+    /// game may be writing to a shared folder right now, so only old ones go.
+    /// </summary>
+    public void DeleteStaleTemporaries() => AtomicFile.DeleteStaleTemporaries(path, TimeSpan.FromHours(1));
+
+    /// <summary>A saved game never committed reads as no bytes; false for a bad name, an oversized or unreadable file, or anything but a regular file.</summary>
     public bool TryRead(string name, out byte[] bytes)
     {
         bytes = [];
         if (!IsValidName(name))
             return false;
-        string file = Path.Combine(path, name);
         try
         {
-            if (!File.Exists(file))
-                return !Directory.Exists(file);
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MAX_FILE_SIZE)
-                return false;
-            var buffer = new byte[stream.Length];
-            stream.ReadExactly(buffer);
-            bytes = buffer;
-            return true;
+            var status = BoundedFile.Read(Path.Combine(path, name), MAX_FILE_SIZE, out bytes);
+            return status is FileReadStatus.Read or FileReadStatus.Missing;
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -66,10 +62,9 @@ public sealed partial class SavedGamesFolder(string path)
     {
         if (!IsValidName(name) || bytes.Length > MAX_FILE_SIZE || !TryCreate())
             return false;
-        string temporary = Path.Combine(path, "." + name + "." + Guid.NewGuid().ToString("N") + TEMPORARY_SUFFIX);
         try
         {
-            AtomicFile.WriteAllBytes(Path.Combine(path, name), bytes, temporary);
+            AtomicFile.WriteAllBytes(Path.Combine(path, name), bytes);
             return true;
         }
         catch (Exception e) when (IsFileError(e))

@@ -102,6 +102,9 @@ public sealed class Replay
     /// <summary>The logic tick after the last key.</summary>
     public int endTick => startTick + _keys.Length;
 
+    /// <summary>The same run, placed at another index (its level sits elsewhere in another set).</summary>
+    public Replay AtLevel(int index) => index == levelIndex ? this : new(index, initialRandomSeed, _keys, facts, load);
+
     /// <summary>The key the rules saw in logic tick <paramref name="tick"/>, from <see cref="startTick"/> to before <see cref="endTick"/>.</summary>
     public VXKey KeyAt(int tick) => _keys[tick - startTick];
 

@@ -40,6 +40,9 @@ public sealed class ReplayRecorder
         return state;
     }
 
+    /// <summary>The engine was put back exactly where this recording stood (the scene set its level aside for a while): record on.</summary>
+    public void ContinueAfterRestore() => _statesRestored = _engine._statesRestored;
+
     private void StartAtLoad()
     {
         _statesRestored = _engine._statesRestored;

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Korvella.Platform;
+
+namespace Korvella;
+
+/// <summary>
+/// Assembles the editor's canvas over the game and its menu: the board's viewport, the panel
+/// on the right with the palette and the header, and the bar under the board with the tools,
+/// the broken rules and the status line. Inactive until the editor is opened.
+/// </summary>
+public static class EditorSceneBuilder
+{
+    /// <summary>Above the menu, below the assistant dialog and the cover.</summary>
+    private const int EDITOR_SORTING_ORDER = 55;
+    private const float PaletteCell = 36f;
+    private const int PaletteColumns = 8;
+    private static readonly Color Backdrop = new(0.03f, 0.05f, 0.06f, 1f);
+
+    public static LevelEditor Build(Scene scene, GameScene gameScene, LevelSetStore? levelSets, Vector2 referenceResolution)
+    {
+        var kit = new MenuKit(scene, InterfaceArt.Shared);
+        var root = kit.Node("Level Editor", null, active: false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = EDITOR_SORTING_ORDER;
+        canvas.referenceResolution = referenceResolution;
+        var background = kit.Node("Backdrop", root).AddComponent<Image>();
+        background.sprite = kit.art[InterfaceArt.Tint];
+        background.color = Backdrop;
+        MenuKit.Stretch(background.rectTransform);
+
+        var editor = root.AddComponent<LevelEditor>();
+        editor.gameScene = gameScene;
+        editor.levelSets = levelSets;
+        editor.board = BuildBoard(kit, root, editor);
+        editor.panel = BuildPanel(kit, root, editor);
+        return editor;
+    }
+
+    private static EditorBoardView BuildBoard(MenuKit kit, SceneNode root, LevelEditor editor)
+    {
+        var viewportImage = kit.Node("Board Viewport", root).AddComponent<Image>();
+        viewportImage.sprite = kit.art[InterfaceArt.Tint];
+        viewportImage.color = Color.Black;
+        MenuKit.Place(viewportImage.rectTransform, new Vector2(-160f, 65f), new Vector2(960f, 590f));
+        var board = kit.Node("Board", viewportImage.node).AddComponent<RectTransform>();
+        board.anchorMin = board.anchorMax = board.pivot = new Vector2(0f, 1f);
+        var cursor = kit.Picture("Cursor", root, kit.art[InterfaceArt.Tint], Vector2.Zero, Vector2.One);
+        var anchor = kit.Picture("Anchor", root, kit.art[InterfaceArt.Tint], Vector2.Zero, Vector2.One);
+        var view = viewportImage.node.AddComponent<EditorBoardView>();
+        view.editor = editor;
+        view.SetParts(board, cursor, anchor, kit.art[InterfaceArt.Tint]);
+        return view;
+    }
+
+    private static EditorPanel BuildPanel(MenuKit kit, SceneNode root, LevelEditor editor)
+    {
+        var side = kit.Picture("Side Panel", root, kit.art[InterfaceArt.PagePanel], new Vector2(480f, 0f), new Vector2(320f, 720f), sliced: true);
+        side.raycastTarget = true;
+        var bar = kit.Picture("Tool Bar", root, kit.art[InterfaceArt.PagePanel], new Vector2(-160f, -295f), new Vector2(960f, 130f), sliced: true);
+        bar.raycastTarget = true;
+        var panel = root.AddComponent<EditorPanel>();
+        panel.editor = editor;
+        var s = side.node;
+
+        panel.title = kit.Label("Title", s, "EDITOR", new Vector2(0f, 336f), new Vector2(300f, 24f), 2f, color: MenuKit.Heading);
+        BuildPalette(kit, s, editor, panel);
+        panel.elementName = kit.Label("Element Name", s, "", new Vector2(0f, 84f), new Vector2(300f, 24f), 2f);
+
+        var name = kit.Button("NAME", s, new Vector2(0f, 50f), 300f, _ => editor.StartTypingName());
+        var gravity = kit.Button("GRAVITY", s, new Vector2(0f, 0f), 300f, _ => editor.ToggleGravity());
+        var vozor = kit.Button("VOZOR", s, new Vector2(0f, -50f), 300f, _ => editor.ToggleFreezeVozor());
+        var fewer = kit.Button("-", s, new Vector2(-115f, -100f), 70f, _ => editor.StepDevovivesNeeded(-1));
+        panel.devovivesText = kit.Label("Devovives", s, "", new Vector2(0f, -100f), new Vector2(160f, 30f), 2f);
+        var more = kit.Button("+", s, new Vector2(115f, -100f), 70f, _ => editor.StepDevovivesNeeded(1));
+        panel.portText = kit.Label("Port", s, "", new Vector2(0f, -136f), new Vector2(300f, 24f), 2f, color: MenuKit.Heading);
+        var switches = new FocusableButton[3];
+        for (int i = 0; i < 3; i++)
+        {
+            int which = i;
+            switches[i] = kit.Button("SWITCH", s, new Vector2((i - 1) * 100f, -170f), 98f, _ => editor.TogglePortSwitch(which));
+        }
+        var previous = kit.Button("<", s, new Vector2(-115f, -220f), 70f, _ => editor.StepLevel(-1));
+        panel.levelText = kit.Label("Level", s, "", new Vector2(0f, -220f), new Vector2(160f, 30f), 2f);
+        var next = kit.Button(">", s, new Vector2(115f, -220f), 70f, _ => editor.StepLevel(1));
+        var test = kit.Button("TEST PLAY", s, new Vector2(-76f, -270f), 148f, _ => editor.TestPlay());
+        var save = kit.Button("SAVE", s, new Vector2(76f, -270f), 148f, _ => editor.Save());
+        var export = kit.Button("EXPORT", s, new Vector2(-76f, -320f), 148f, _ => editor.Export());
+        var exit = kit.Button("EXIT", s, new Vector2(76f, -320f), 148f, _ => editor.Close());
+
+        var b = bar.node;
+        BoardTools.Tool[] tools = [BoardTools.Tool.Paint, BoardTools.Tool.Line, BoardTools.Tool.Rectangle, BoardTools.Tool.Fill, BoardTools.Tool.Pick, BoardTools.Tool.Pan];
+        string[] captions = ["PAINT", "LINE", "RECT", "FILL", "PICK", "PAN"];
+        var toolButtons = new Dictionary<BoardTools.Tool, FocusableButton>();
+        var barRow = new List<FocusableButton>();
+        for (int i = 0; i < tools.Length; i++)
+        {
+            var tool = tools[i];
+            var button = kit.Button(captions[i], b, new Vector2((i - 3.5f) * 118f, 34f), 112f, _ => editor.SelectTool(tool));
+            toolButtons[tool] = button;
+            barRow.Add(button);
+        }
+        barRow.Add(kit.Button("UNDO", b, new Vector2(2.5f * 118f, 34f), 112f, _ => editor.Undo()));
+        barRow.Add(kit.Button("REDO", b, new Vector2(3.5f * 118f, 34f), 112f, _ => editor.Redo()));
+        panel.problemsText = kit.Label("Problems", b, "", new Vector2(0f, -14f), new Vector2(930f, 44f), 2f, TextAnchor.MiddleLeft);
+        panel.statusText = kit.Label("Status", b, "", new Vector2(0f, -48f), new Vector2(930f, 20f), 2f, TextAnchor.MiddleLeft, MenuKit.Heading);
+
+        MenuKit.Row(fewer, more);
+        MenuKit.Row(switches);
+        MenuKit.Row(previous, next);
+        MenuKit.Row(test, save);
+        MenuKit.Row(export, exit);
+        MenuKit.Row(barRow.ToArray());
+        MenuKit.Column(name, gravity, vozor, fewer, switches[0], previous, test, export, barRow[0]);
+        more.upControl = vozor;
+        more.downControl = switches[2];
+        switches[1].upControl = switches[2].upControl = more;
+        switches[1].downControl = switches[2].downControl = next;
+        next.upControl = switches[2];
+        next.downControl = save;
+        save.upControl = next;
+        save.downControl = exit;
+        exit.upControl = save;
+        exit.downControl = barRow[^1];
+        foreach (var button in barRow)
+            button.upControl = export;
+
+        panel.nameButton = name;
+        panel.gravityButton = gravity;
+        panel.vozorButton = vozor;
+        panel.portSwitches = switches;
+        panel.testPlayButton = test;
+        panel.toolButtons = toolButtons;
+        panel.firstControl = test;
+        panel.buttons = [name, gravity, vozor, fewer, more, .. switches, previous, next, test, save, export, exit, .. barRow];
+        return panel;
+    }
+
+    private static void BuildPalette(MenuKit kit, SceneNode side, LevelEditor editor, EditorPanel panel)
+    {
+        var origin = new Vector2(-PaletteColumns * PaletteCell / 2f + PaletteCell / 2f, 300f);
+        var mark = kit.Picture("Palette Mark", side, kit.art[InterfaceArt.Tint], origin, new Vector2(PaletteCell, PaletteCell));
+        mark.color = MenuKit.Heading;
+        panel.paletteMark = mark;
+        var buttons = new List<FocusableButton>();
+        var pictures = new List<Image>();
+        foreach (var element in ElementTable.All)
+        {
+            int n = element.Code;
+            var position = origin + new Vector2(n % PaletteColumns * PaletteCell, -(n / PaletteColumns) * PaletteCell);
+            var node = kit.Node(element.Name, side, active: false);
+            var face = node.AddComponent<Image>();
+            face.sprite = kit.art[InterfaceArt.Tint];
+            face.color = Color.Black;
+            MenuKit.Place(face.rectTransform, position, new Vector2(PaletteCell - 4f, PaletteCell - 4f));
+            pictures.Add(kit.Picture("Picture", node, null, Vector2.Zero, new Vector2(PaletteCell - 6f, PaletteCell - 6f)));
+            var button = node.AddComponent<FocusableButton>();
+            byte code = element.Code;
+            button.onControlClicked += _ => editor.SelectElement(code);
+            node.SetActive(true);
+            buttons.Add(button);
+        }
+        panel.palette = buttons;
+        panel.palettePictures = pictures;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Korvella.Platform;
+using Korvella.Tests.App;
+using Korvella.Tests.Engine;
+using Korvella.Tests.Menus;
+
+namespace Korvella.Tests.Editor;
+
+/// <summary>The editor end to end in the headless game: mouse and keyboard, test play, save, export, and the set played elsewhere.</summary>
+public sealed class EditorFlowTests : IDisposable
+{
+    private GameRun _run = new(withLevelSets: true);
+
+    public void Dispose() => _run.Dispose();
+
+    private LevelEditor editor => _run.game.levelEditor!;
+
+    private static int Cell(int x, int y) => x + EditorLevel.Width * y;
+
+    private void Click(FocusableControl control) => ClickAt(control.controlImage.rectTransform.screenRect.center);
+
+    private void ClickAt(Vector2 at)
+    {
+        _run.host.PointerMove(PointerEventData.MousePointerId, at);
+        _run.host.PointerDown(PointerEventData.MousePointerId, at);
+        _run.Frames(1);
+        _run.host.PointerUp(PointerEventData.MousePointerId, at);
+        _run.Frames(1);
+    }
+
+    private void Drag(int fromCell, int toCell)
+    {
+        var from = editor.board.ScreenPointOf(fromCell);
+        var to = editor.board.ScreenPointOf(toCell);
+        _run.host.PointerMove(PointerEventData.MousePointerId, from);
+        _run.host.PointerDown(PointerEventData.MousePointerId, from);
+        _run.Frames(1);
+        for (int i = 1; i <= 4; i++)
+        {
+            _run.host.PointerMove(PointerEventData.MousePointerId, Vector2.Lerp(from, to, i / 4f));
+            _run.Frames(1);
+        }
+        _run.host.PointerUp(PointerEventData.MousePointerId, to);
+        _run.Frames(1);
+    }
+
+    private FocusableControl MainPageButton(string name) =>
+        _run.menu.currentPage!.menuControls.First(c => c.name == name + " Button");
+
+    private void OpenEditorFromTheMainPage()
+    {
+        _run.WaitForPage<MenuHelpNormal>();
+        _run.Tap(Key.Escape);
+        _run.WaitForPage<MainPage>();
+        Click(MainPageButton("EDITOR"));
+        _run.RunUntil(() => editor.isEditing, "the editor");
+    }
+
+    private void PressOnBoard(Key key) => _run.Tap(key);
+
+    /// <summary>Holds right until the test play is over and the editor is back.</summary>
+    private void PlayRightUntilBack()
+    {
+        _run.RunUntil(() => !_run.game.gamePaused, "the test play");
+        _run.game.OnGameAction(GameManager.GameActions.MoveRight, true);
+        _run.RunUntil(() => editor.isEditing, "the editor after the test play", 1500);
+        _run.game.OnGameAction(GameManager.GameActions.MoveRight, false);
+    }
+
+    [Fact]
+    public void ALevelMadeInTheEditorIsTestedSavedExportedAndPlayedFromAnotherDataFolder()
+    {
+        OpenEditorFromTheMainPage();
+        var panel = editor.panel;
+        Assert.Equal(EditorLevel.NewRoom().cells.ToArray(), editor.level.cells.ToArray());
+
+        // The mouse: a rectangle of empty cells, then the level's path of a Devovive, base and an exit.
+        Click(panel.toolButtons[BoardTools.Tool.Rectangle]);
+        Click(panel.palette[ElementTable.Space]);
+        Drag(Cell(10, 5), Cell(20, 10));
+        Assert.All(BoardTools.Rectangle(Cell(10, 5), Cell(20, 10)), c => Assert.Equal(ElementTable.Space, editor.level[c]));
+        Assert.Equal(ElementTable.Base, editor.level[Cell(21, 5)]);
+        Click(panel.toolButtons[BoardTools.Tool.Paint]);
+        Click(panel.palette[ElementTable.Exit]);
+        ClickAt(editor.board.ScreenPointOf(Cell(4, 1)));
+        Assert.Equal(ElementTable.Exit, editor.level[Cell(4, 1)]);
+
+        // The keyboard: the shoulders go through the palette to the special port right, the arrows
+        // move the cursor, Enter paints; placing the port adds its entry, switched in place.
+        while (editor.selectedCode != ElementTable.SpecialPortRight)
+            PressOnBoard(Key.PageDown);
+        Assert.Equal(Cell(4, 1), editor.cursor); // where the mouse last painted
+        for (int i = 0; i < 5; i++)
+            PressOnBoard(Key.Down);
+        PressOnBoard(Key.Right);
+        Assert.Equal(Cell(5, 6), editor.cursor);
+        PressOnBoard(Key.Enter);
+        Assert.Equal(ElementTable.SpecialPortRight, editor.level[Cell(5, 6)]);
+        Assert.Equal(new EditorPort(Cell(5, 6), false, false, false), Assert.Single(editor.level.ports));
+        Click(panel.portSwitches[0]);
+        Assert.True(editor.level.ports[0].Gravity);
+
+        // Header values: one Devovive needed, which the board cannot yield yet: a broken rule, no test play.
+        Click(panel.gravityButton);
+        Click(panel.gravityButton);
+        Assert.False(editor.level.gravity);
+        Click(MoreDevovives(panel));
+        Assert.Equal(1, editor.level.devovivesNeeded);
+        Assert.Contains(editor.checks.problems, p => p.Rule == "devovives");
+        Assert.Contains("DEVOVIVES", panel.problemsText.text);
+
+        // A hole in the wall is a broken rule shown on its very cell.
+        Click(panel.palette[ElementTable.Base]);
+        ClickAt(editor.board.ScreenPointOf(Cell(0, 10)));
+        var mark = Assert.Single(editor.board.shownMarks);
+        Assert.Equal(editor.board.ScreenPointOf(Cell(0, 10)), mark.rectTransform.screenRect.center);
+        Assert.Contains("BORDER", panel.problemsText.text);
+        Click(panel.testPlayButton);
+        Assert.False(_run.game.isTestPlaying);
+        Assert.Equal("FIX THE BROKEN RULES FIRST", editor.status);
+
+        // Undo mends the wall; a Devovive on the path gives the one needed.
+        Click(UndoButton(panel));
+        Assert.Equal(ElementTable.HardwareWall, editor.level[Cell(0, 10)]);
+        Assert.Empty(editor.board.shownMarks);
+        Click(panel.palette[ElementTable.Devovive]);
+        ClickAt(editor.board.ScreenPointOf(Cell(2, 1)));
+        Assert.True(editor.checks.allKept, string.Join("; ", editor.checks.problems));
+
+        // Test play in the game scene, solved by walking right; the editor comes back as it was.
+        var before = (editor.cursor, editor.tool, editor.selectedCode, editor.history.undoCount, editor.board.cellSize, editor.level.Save());
+        Click(panel.testPlayButton);
+        Assert.True(_run.game.isTestPlaying);
+        Assert.False(editor.node.activeSelf);
+        PlayRightUntilBack();
+        Assert.Equal(before.cursor, editor.cursor);
+        Assert.Equal((before.tool, before.selectedCode, before.undoCount, before.cellSize), (editor.tool, editor.selectedCode, editor.history.undoCount, editor.board.cellSize));
+        Assert.True(editor.level.Save().SameAs(before.Item6));
+        Assert.StartsWith("SOLVED", editor.status);
+        Assert.NotNull(editor.proof);
+        Assert.Equal(GameManager.InputMode.Menu, _run.manager.inputMode);
+        Assert.All(Enumerable.Range(0, 111), i => Assert.Equal(0f, _run.manager.GetLevelTime(i)));
+
+        // Save keeps the level and its proof; export writes the set as raw records.
+        Click(SaveButton(panel));
+        var set = _run.levelSets!.Load(LevelEditor.DefaultSetName);
+        Assert.Equal(1, set.count);
+        Assert.True(Replay.TryDecode(File.ReadAllBytes(LevelSetStore.ReplayPath(set, 0)), out var proof, out var error), error);
+        Click(ExportButton(panel));
+        Assert.Equal("EXPORTED " + LevelEditor.DefaultSetName + ".dat", editor.status);
+        string exported = Path.Combine(_run.levelSets.root, LevelEditor.DefaultSetName + ".dat");
+        byte[] traded = File.ReadAllBytes(exported);
+        Assert.Equal(set.records, traded);
+
+        // A fresh data folder: the file dropped beside its sets is imported by the levels page's set chooser.
+        _run.Dispose();
+        _run = new GameRun(withLevelSets: true);
+        Directory.CreateDirectory(_run.levelSets!.root);
+        File.WriteAllBytes(Path.Combine(_run.levelSets.root, "TRADED.dat"), traded);
+        _run.WaitForPage<MenuHelpNormal>();
+        _run.Tap(Key.Escape);
+        _run.WaitForPage<MainPage>();
+        Click(MainPageButton("LEVELS"));
+        var levels = _run.WaitForPage<LevelsPage>();
+        Click(MainPageButton("SET"));
+        Assert.Equal("TRADED", _run.manager.playerLevelSet?.name);
+        Assert.Equal(1, _run.manager.levelsCount);
+        Assert.Equal(set.names, _run.manager.levelsNames);
+        Assert.True(levels.items[0].node.activeSelf);
+        Assert.False(levels.items[1].node.activeSelf);
+        Click(MainPageButton("PLAY"));
+
+        // Played from the levels page: the intro, then right to the exit and the level complete dialog.
+        Assert.StartsWith("LEVEL 1: " + set.names[0], _run.WaitForDialog());
+        _run.Tap(Key.Enter);
+        _run.WaitForPlay();
+        _run.game.OnGameAction(GameManager.GameActions.MoveRight, true);
+        Assert.StartsWith("YOU HAVE COMPLETED LEVEL 1!", _run.WaitForDialog());
+        _run.game.OnGameAction(GameManager.GameActions.MoveRight, false);
+
+        // Its best time is the set's own; the built-in progress has none.
+        float time = _run.manager.GetLevelTime(0);
+        Assert.True(time > 0);
+        Assert.Equal(time, _run.levelSets.LoadTimes(_run.manager.playerLevelSet!)[0]);
+        _run.manager.PlayBuiltInSet();
+        Assert.All(Enumerable.Range(0, 111), i => Assert.Equal(0f, _run.manager.GetLevelTime(i)));
+
+        // The proof saved with the level plays through the engine to the solved state (on a scene of its own, so last).
+        Assert.Equal(VXRunState.RUN_STATE_SOLVED, ReplayRunner.Play(new EngineHarness().Engine, set.records, proof!).runState);
+    }
+
+    [Fact]
+    public void AfterDyingOrLeavingATestPlayTheEditorIsBackWithoutAProof()
+    {
+        OpenEditorFromTheMainPage();
+        var panel = editor.panel;
+        // A Duzo on Roduru's head: stepping down from under it lets it fall on him.
+        Click(panel.palette[ElementTable.Duzo]);
+        ClickAt(editor.board.ScreenPointOf(Cell(1, 0) + EditorLevel.Width));
+        Click(panel.palette[ElementTable.Roduru]);
+        ClickAt(editor.board.ScreenPointOf(Cell(1, 2)));
+        Click(panel.palette[ElementTable.Base]);
+        ClickAt(editor.board.ScreenPointOf(Cell(1, 1)));
+        Click(panel.palette[ElementTable.Duzo]);
+        ClickAt(editor.board.ScreenPointOf(Cell(1, 1)));
+        Assert.True(editor.checks.allKept, string.Join("; ", editor.checks.problems));
+
+        Click(panel.testPlayButton);
+        _run.RunUntil(() => !_run.game.gamePaused, "the test play");
+        _run.game.OnGameAction(GameManager.GameActions.MoveDown, true);
+        _run.Frames(20);
+        _run.game.OnGameAction(GameManager.GameActions.MoveDown, false);
+        _run.RunUntil(() => editor.isEditing, "the editor after dying", 1500);
+        Assert.Equal("NOT SOLVED", editor.status);
+        Assert.Null(editor.proof);
+
+        // Leaving with the menu key ends it at once.
+        Click(panel.testPlayButton);
+        _run.RunUntil(() => !_run.game.gamePaused, "the second test play");
+        _run.Tap(Key.Escape);
+        _run.RunUntil(() => editor.isEditing, "the editor after leaving");
+        Assert.Equal("NOT SOLVED", editor.status);
+        Assert.Equal(MenuPageType.Main, _run.menu.currentPage!.GetPageType());
+    }
+
+    private static FocusableButton MoreDevovives(EditorPanel panel) => Named(panel, "+ Button");
+    private static FocusableButton UndoButton(EditorPanel panel) => Named(panel, "UNDO Button");
+    private static FocusableButton SaveButton(EditorPanel panel) => Named(panel, "SAVE Button");
+    private static FocusableButton ExportButton(EditorPanel panel) => Named(panel, "EXPORT Button");
+
+    private static FocusableButton Named(EditorPanel panel, string name) =>
+        panel.buttons.First(b => b.name == name);
+}
