@@ -66,6 +66,9 @@ public sealed class BindingsPage : AbstractMenuPage
 
     public override void PageWillShow()
     {
+        _waiting = null;
+        _settling = false;
+        _capture = null;
         ShowSet(0);
         ShowIdlePrompt();
     }
