@@ -256,7 +256,7 @@ public static partial class MenuSceneBuilder
     {
         var page = Page<VfxPage>(kit, root, "COLOURS");
         var n = page.node;
-        kit.Label("Info", n, "The colour of the base and the walls", new Vector2(0f, 200f), new Vector2(760f, 30f), 2f);
+        kit.Label("Info", n, "The colour of the base and of the hardware trim", new Vector2(0f, 200f), new Vector2(760f, 30f), 2f);
         string[] names = ["GREEN", "RED", "BLUE", "ORANGE", "GRAY", "PURPLE"];
         var buttons = new FocusableButton[names.Length];
         for (int i = 0; i < names.Length; i++)
