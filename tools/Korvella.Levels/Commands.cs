@@ -5,12 +5,13 @@ public static class Commands
 {
     public static int Usage()
     {
-        Console.Error.WriteLine("usage: Korvella.Levels compile | check | report | try [N...] | record [N...]");
+        Console.Error.WriteLine("usage: Korvella.Levels compile | check | report | try [N...] | record [N...] | verify FILE...");
         Console.Error.WriteLine("  compile  check content/levels and write content/levels/levels.dat");
         Console.Error.WriteLine("  check    check content/levels only");
         Console.Error.WriteLine("  report   print every level's figures and fail on any broken rule");
         Console.Error.WriteLine("  try      play the move scripts in content/solutions/scripts on the engine");
         Console.Error.WriteLine("  record   the same, then save each solving script and its replay in content/solutions");
+        Console.Error.WriteLine("  verify   check players' replay files against the game's level set: level, time and verdict each");
         return 2;
     }
 
@@ -31,6 +32,10 @@ public static class Commands
     }
 
     public static int Report() => LevelReport.Run(Console.Out);
+
+    /// <summary>The game's own built-in level set, as the game reads it.</summary>
+    public static int Verify(IReadOnlyList<string> paths) =>
+        EngineDataFile.GetData(out var set) ? ReplayCheck.Run(paths, set, Console.Out) : 1;
 
     /// <summary>
     /// Plays the move scripts of the given levels (all when none given) on the real engine.
