@@ -54,5 +54,6 @@ public static class Application
         isQuitting = false;
         quitRequested = false;
         startupFinished = false;
+        TouchInput.touchSeen = false;
     }
 }
