@@ -20,6 +20,9 @@ public static class Program
         }
         if (options.DataDirectory != null)
             Application.SetDataDirectory(options.DataDirectory);
+        if (LockDataFolder(out var folderLock) is { } refused)
+            return refused;
+        using var heldLock = folderLock;
         GameBoot.gameServicesOptions = new GameServicesOptions(options.GameServices,
             options.SyncDirectory == null ? null : Path.GetFullPath(options.SyncDirectory));
         // Paint the sprites while the window and the graphics device come up.
@@ -28,5 +31,30 @@ public static class Program
         using var game = new KorvellaGame(options, scene => GameBoot.BuildScene(scene, options.WatchFile, options.Edit, options.EditFile));
         game.Run();
         return game.exitCode;
+    }
+
+    /// <summary>Null to go on, holding the lock for the whole run; otherwise the exit status of a copy that must not run.</summary>
+    private static int? LockDataFolder(out DataFolderLock? folderLock)
+    {
+        folderLock = null;
+        string folder;
+        try
+        {
+            folder = Application.persistentDataPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // nothing can be kept; the game says so itself
+        }
+        switch (DataFolderLock.TryTake(folder, out folderLock, out string problem))
+        {
+            case DataFolderLock.Outcome.HeldByAnotherCopy:
+                Console.Error.WriteLine($"Korvella is already running with the data folder {folder}. Close that copy first, or start this one with another --data-dir.");
+                return 1;
+            case DataFolderLock.Outcome.Unavailable:
+                Console.Error.WriteLine($"Warning: the data folder {folder} cannot be locked ({problem}); a second copy of the game would not be stopped.");
+                break;
+        }
+        return null;
     }
 }

@@ -23,6 +23,20 @@ internal sealed class HostProcess : IDisposable
 
     public Result Run(string audioDrivers, params string[] options)
     {
+        using var process = Launch(audioDrivers, options);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The host did not finish within {Timeout}: {errors.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the program and leaves it running; the caller reads its output and ends it.</summary>
+    public static Process Launch(string audioDrivers, params string[] options)
+    {
         var command = publishedExecutable is { } executable
             ? new List<string> { executable }
             : ["dotnet", Path.Combine(AppContext.BaseDirectory, "Korvella.Desktop.dll")];
@@ -36,16 +50,7 @@ internal sealed class HostProcess : IDisposable
         foreach (var option in options)
             start.ArgumentList.Add(option);
         start.Environment["ALSOFT_DRIVERS"] = audioDrivers;
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The host process did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The host did not finish within {Timeout}: {errors.Result}");
-        }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        return Process.Start(start) ?? throw new InvalidOperationException("The host process did not start.");
     }
 
     public void Dispose()
