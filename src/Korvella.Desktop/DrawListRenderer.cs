@@ -9,21 +9,28 @@ namespace Korvella.Desktop;
 /// <summary>
 /// Paints a frame's draw list with one sprite batch: nearest-neighbour
 /// sampling for pixel art, straight-alpha blending, the texture pages on a
-/// shared atlas.
+/// shared atlas. What an opaque full-screen rectangle hides is skipped, so the
+/// first frame, under the start-up cover, uploads only the pages it shows.
 /// </summary>
 internal sealed class DrawListRenderer(GraphicsDevice device) : IDisposable
 {
     private readonly SpriteBatch _batch = new(device);
     private readonly PageAtlas _atlas = new(device);
 
-    public void Draw(DrawList list, int screenHeight)
+    public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
         device.Clear(ToXna(list.background));
         _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        foreach (var c in list.commands)
+        var commands = list.commands;
+        int first = list.FirstVisible(screenWidth, screenHeight);
+        // Hidden pages still take their place on the atlas: it is laid out the same whatever was hidden.
+        for (int i = 0; i < first; i++)
+            _atlas.Reserve(commands[i].Page);
+        for (int i = first; i < commands.Count; i++)
         {
-            var d = c.Destination;
-            var dest = new Rectangle((int)d.X, (int)(screenHeight - d.yMax), (int)d.Width, (int)d.Height);
+            var c = commands[i];
+            var d = c.Destination.ToScreenPixels(screenHeight);
+            var dest = new Rectangle(d.X, d.Y, d.Width, d.Height);
             var (texture, origin) = _atlas.Locate(c.Page);
             var src = new Rectangle(origin.X + c.Source.X, origin.Y + c.Source.Y, c.Source.Width, c.Source.Height);
             var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (c.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
@@ -37,7 +44,7 @@ internal sealed class DrawListRenderer(GraphicsDevice device) : IDisposable
     {
         using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         device.SetRenderTarget(target);
-        Draw(list, height);
+        Draw(list, width, height);
         device.SetRenderTarget(null);
         // Translucent quads (tints, fades) leave the target's alpha below one, which the window never shows;
         // the file keeps what the player sees.

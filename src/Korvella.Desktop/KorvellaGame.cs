@@ -47,8 +47,10 @@ public sealed class KorvellaGame : Game
         Window.AllowUserResizing = true;
         Window.Title = "Korvella";
         IsMouseVisible = true;
-        // A scripted run draws after every update, so that its keys and its screenshot count the same frames.
-        IsFixedTimeStep = options.Keys == null;
+        // The first frame is drawn right after the first update, without waiting for the 60 Hz beat or
+        // catching up on start-up time; the beat starts after it. A scripted run draws after every update,
+        // so that its keys and its screenshot count the same frames.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
     }
 
@@ -125,10 +127,13 @@ public sealed class KorvellaGame : Game
         if (_loop == null || _renderer == null)
             return;
         long start = Stopwatch.GetTimestamp();
-        _renderer.Draw(_loop.frame, Screen.height);
+        _renderer.Draw(_loop.frame, Screen.width, Screen.height);
         base.Draw(gameTime);
         if (++_framesDrawn == 1)
+        {
             firstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            IsFixedTimeStep = _options.Keys == null;
+        }
         else
             _drawWork += Stopwatch.GetTimestamp() - start;
         if (_options.Frames is { } frames && _framesDrawn >= frames)

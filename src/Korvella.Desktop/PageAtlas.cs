@@ -35,6 +35,13 @@ internal sealed class PageAtlas(GraphicsDevice device) : IDisposable
         return (slot.Texture, slot.Origin);
     }
 
+    /// <summary>Gives a page its place without uploading it; it is uploaded when first located.</summary>
+    public void Reserve(TexturePage page)
+    {
+        if (!_slots.ContainsKey(page))
+            _slots[page] = Place(page);
+    }
+
     private Slot Place(TexturePage page)
     {
         if (_shelfX + page.Width > Width)

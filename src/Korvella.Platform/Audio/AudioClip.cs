@@ -3,6 +3,7 @@ namespace Korvella.Platform;
 /// <summary>A named sound in 16-bit PCM, channels interleaved.</summary>
 public sealed class AudioClip
 {
+    private Func<AudioClip>? _make;
     private Task<AudioClip>? _pending;
     private int _sampleRate;
     private int _channels;
@@ -22,10 +23,10 @@ public sealed class AudioClip
         _samples = samples;
     }
 
-    private AudioClip(string name, Task<AudioClip> pending)
+    private AudioClip(string name, Func<AudioClip> make)
     {
         Name = name;
-        _pending = pending;
+        _make = make;
     }
 
     /// <summary>
@@ -33,7 +34,30 @@ public sealed class AudioClip
     /// start-up. Its name is known at once; the first look at its sound waits
     /// for the work to finish.
     /// </summary>
-    public static AudioClip MadeInBackground(string name, Func<AudioClip> make) => new(name, Task.Run(make));
+    public static AudioClip MadeInBackground(string name, Func<AudioClip> make)
+    {
+        var clip = MadeOnRequest(name, make);
+        clip.BeginMaking();
+        return clip;
+    }
+
+    /// <summary>
+    /// A clip made on a worker thread once <see cref="BeginMaking"/> is called, so that start-up can
+    /// leave the cores to what it needs first; a look at its sound before then makes it at once.
+    /// </summary>
+    public static AudioClip MadeOnRequest(string name, Func<AudioClip> make) => new(name, make);
+
+    /// <summary>Starts making a clip made on request; nothing for a clip whose making has begun or that was made whole.</summary>
+    public void BeginMaking()
+    {
+        if (_make is not { } make)
+            return;
+        _make = null;
+        _pending = Task.Run(make);
+    }
+
+    /// <summary>Whether the clip is being made or made: false for a clip made on request until it is begun.</summary>
+    public bool IsBegun => _make == null;
 
     public string Name { get; }
     public int SampleRate => Resolved()._sampleRate;
@@ -41,13 +65,14 @@ public sealed class AudioClip
     public short[] Samples => Resolved()._samples;
 
     /// <summary>False while a clip made in the background is still being made.</summary>
-    public bool IsReady => _pending == null || _pending.IsCompleted;
+    public bool IsReady => _make == null && (_pending == null || _pending.IsCompleted);
 
     public int FrameCount => Samples.Length / Channels;
     public float Length => (float)FrameCount / SampleRate;
 
     private AudioClip Resolved()
     {
+        BeginMaking();
         if (_pending != null)
         {
             var made = _pending.GetAwaiter().GetResult();

@@ -27,4 +27,21 @@ public sealed class DrawList
     }
 
     public void Add(in DrawCommand command) => _commands.Add(command);
+
+    /// <summary>
+    /// Where painting can start: the last command that covers a screen of this size with opaque plain
+    /// colour (the black under the start-up cover, say), since nothing before it shows; 0 when there is none.
+    /// </summary>
+    public int FirstVisible(int screenWidth, int screenHeight)
+    {
+        for (int i = _commands.Count - 1; i > 0; i--)
+        {
+            var c = _commands[i];
+            var d = c.Destination;
+            if (c.Page == TexturePage.White && c.Color.A >= 1f
+                && d.xMin <= 0f && d.yMin <= 0f && d.xMax >= screenWidth && d.yMax >= screenHeight)
+                return i;
+        }
+        return 0;
+    }
 }

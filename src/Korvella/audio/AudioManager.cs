@@ -32,6 +32,8 @@ public sealed class AudioManager : Singleton<AudioManager>, IGameAudio
     /// <summary>The configuration the manager registers when it is created; set where the scene is assembled.</summary>
     public static Configuration sceneConfiguration { get; set; } = new([], [], null, null, "", "");
 
+    private const float MUSIC_MAKING_DELAY = 0.1f;
+
     // One pair of maps per process: a second manager cannot register names the first one took.
     private static readonly OrderedDictionary<AudioTrack, AudioSource> _sfxDict = [];
     private static readonly OrderedDictionary<AudioTrack, AudioSource> _musicDict = [];
@@ -98,6 +100,15 @@ public sealed class AudioManager : Singleton<AudioManager>, IGameAudio
             _audioListener = camera.GetComponent<AudioListener>() ?? camera.AddComponent<AudioListener>();
         ApplyMusicMixerVolume();
         ApplySfxMixerVolume();
+        StartRoutine(BeginMakingMusic());
+    }
+
+    /// <summary>Music made on request is begun once the first frames are on screen: start-up keeps the cores to itself.</summary>
+    private IEnumerator BeginMakingMusic()
+    {
+        yield return new WaitForSeconds(MUSIC_MAKING_DELAY);
+        foreach (var track in _music)
+            track.audioClip?.BeginMaking();
     }
 
     /// <summary>Linear volume to decibels: 1 is 0 dB, anything at or below 0.0001 is silence (−80 dB).</summary>

@@ -8,12 +8,14 @@ public static class GameAudioTracks
     public const string SfxVolumeParameter = "SfxVolume";
     public const string MusicVolumeParameter = "MusicVolume";
 
-    // Made once per process; clips never change once made.
-    private static readonly Lazy<AudioClip[]> EffectClips = new(() => SoundEffects.Names.Select(SoundEffects.Build).ToArray());
+    // Made once per process, on worker threads while the scene is built; clips never change once made.
+    private static readonly Lazy<AudioClip[]> EffectClips = new(() =>
+        SoundEffects.Names.Select(name => AudioClip.MadeInBackground(name, () => SoundEffects.Build(name))).ToArray());
 
-    // Music takes a second or so to synthesise: it is made in the background and waited for only if played before it is done.
+    // Music takes a second or so to synthesise: the audio manager has it made in the background once the game
+    // has started, and it is waited for only if played before it is done.
     private static readonly Lazy<AudioClip[]> MusicClips = new(() =>
-        MusicTracks.Names.Select(name => AudioClip.MadeInBackground(name, () => MusicTracks.Build(name))).ToArray());
+        MusicTracks.Names.Select(name => AudioClip.MadeOnRequest(name, () => MusicTracks.Build(name))).ToArray());
 
     public static AudioManager.Configuration Create()
     {

@@ -82,4 +82,28 @@ public class AudioEngineTests
         Assert.Equal(2, clip.Channels);
         Assert.True(clip.IsReady);
     }
+
+    [Fact]
+    public void ClipMadeOnRequestWaitsToBeBegunOrLookedAt()
+    {
+        int made = 0;
+        AudioClip Make()
+        {
+            Interlocked.Increment(ref made);
+            return new AudioClip("made", 8000, 1, new short[4000]);
+        }
+        var begun = AudioClip.MadeOnRequest("song", Make);
+        var lookedAt = AudioClip.MadeOnRequest("jingle", Make);
+        Thread.Sleep(50);
+        Assert.Equal(0, made);
+        Assert.False(begun.IsBegun || begun.IsReady);
+
+        begun.BeginMaking();
+        begun.BeginMaking();
+        Assert.True(begun.IsBegun);
+        Assert.Equal(0.5f, begun.Length);
+        Assert.Equal(0.5f, lookedAt.Length);
+        Assert.True(lookedAt.IsReady);
+        Assert.Equal(2, made);
+    }
 }

@@ -45,6 +45,21 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(decibels, AudioManager.TransformFolume(volume), 3);
 
     [Fact]
+    public void MusicMadeOnRequestIsBegunAfterTheFirstFrames()
+    {
+        var song = new Track { name = "song", audioClip = AudioClip.MadeOnRequest("song", () => new AudioClip("song", 8000, 1, new short[800])) };
+        Start([T("click")], [song]);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            _host!.Step();
+            Assert.False(song.audioClip!.IsBegun, $"begun at frame {frame}");
+        }
+        for (int frame = 5; frame < 10; frame++)
+            _host!.Step();
+        Assert.True(song.audioClip!.IsBegun);
+    }
+
+    [Fact]
     public void VolumesReachTheMixerFromTheFirstFrameOn()
     {
         var manager = Start([T("click")], [T("song")]);

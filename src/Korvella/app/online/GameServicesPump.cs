@@ -12,12 +12,17 @@ public sealed class GameServicesPump : Component
     private const float RECORD_WRITE_INTERVAL = 1f;
 
     private float _sinceWrite;
+    private bool _pastFirstUpdate;
 
     public GameServicesStandIn? standIn { get; set; }
 
     protected override void Update()
     {
-        standIn?.DeliverResults();
+        // The first frame goes on screen before any answer arrives, as it would from a networked
+        // service: the sign-in and the first synchronisation's reading and writing come after it.
+        if (_pastFirstUpdate)
+            standIn?.DeliverResults();
+        _pastFirstUpdate = true;
         _sinceWrite += Time.deltaTime;
         if (_sinceWrite >= RECORD_WRITE_INTERVAL)
         {

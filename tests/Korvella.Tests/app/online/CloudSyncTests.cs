@@ -32,6 +32,21 @@ public sealed class CloudSyncTests : IDisposable
     }
 
     [Fact]
+    public void TheCloudFileIsReadAndWrittenOnlyAfterTheFirstTwoFrames()
+    {
+        // The desktop host steps the scene twice before it draws the first frame: start-up does no cloud work beyond the sign-in.
+        _rig.Start();
+        _rig.Frames(1);
+        Assert.Equal(["sign in"], _rig.log);
+        _rig.Frames(1);
+        Assert.Equal(["sign in", "open gamesync.dat"], _rig.log);
+        Assert.False(File.Exists(_rig.CloudFile));
+        _rig.Settle();
+        Assert.Equal(FirstSync, _rig.log);
+        Assert.True(File.Exists(_rig.CloudFile));
+    }
+
+    [Fact]
     public void TheCloudFileIsIndentedJsonWithItsMembersInOrder()
     {
         _rig.Start();
