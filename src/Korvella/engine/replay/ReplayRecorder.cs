@@ -10,7 +10,8 @@ public sealed class ReplayRecorder
 {
     private readonly VarnomixEngine _engine;
     private readonly int _levelIndex;
-    private readonly List<VXKey> _keys = [];
+    // Room for a minute or two of ticks from the start, so that recording a level's first moments makes no garbage.
+    private readonly List<VXKey> _keys = new(4096);
     private int _statesRestored;
     private ReplayLoad? _load;
 
