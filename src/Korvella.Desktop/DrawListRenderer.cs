@@ -29,8 +29,8 @@ internal sealed class DrawListRenderer(GraphicsDevice device) : IDisposable
         for (int i = first; i < commands.Count; i++)
         {
             var c = commands[i];
-            var d = c.Destination;
-            var dest = new Rectangle((int)d.X, (int)(screenHeight - d.yMax), (int)d.Width, (int)d.Height);
+            var d = c.Destination.ToScreenPixels(screenHeight);
+            var dest = new Rectangle(d.X, d.Y, d.Width, d.Height);
             var (texture, origin) = _atlas.Locate(c.Page);
             var src = new Rectangle(origin.X + c.Source.X, origin.Y + c.Source.Y, c.Source.Width, c.Source.Height);
             var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (c.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);

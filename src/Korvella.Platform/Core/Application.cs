@@ -45,5 +45,6 @@ public static class Application
     {
         isQuitting = false;
         quitRequested = false;
+        TouchInput.touchSeen = false;
     }
 }

@@ -20,4 +20,17 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
 
     public bool Overlaps(Rect other) => other.X < xMax && other.xMax > X && other.Y < yMax && other.yMax > Y;
+
+    /// <summary>
+    /// The whole pixels the rectangle covers on a screen of this height, top-down as windows count:
+    /// each edge goes to its nearest pixel line on its own, so rectangles that meet still meet.
+    /// </summary>
+    public RectInt ToScreenPixels(int screenHeight)
+    {
+        int left = Snap(X), right = Snap(xMax);
+        int top = Snap(screenHeight - yMax), bottom = Snap(screenHeight - Y);
+        return new RectInt(left, top, right - left, bottom - top);
+    }
+
+    private static int Snap(float edge) => (int)MathF.Floor(edge + 0.5f);
 }

@@ -44,6 +44,8 @@ public sealed class PointerRouter
 
     public void PointerDown(int pointerId, Vector2 position)
     {
+        if (pointerId != PointerEventData.MousePointerId)
+            TouchInput.touchSeen = true;
         var data = Record(pointerId);
         data.position = position;
         data.delta = Vector2.Zero;

@@ -9,8 +9,8 @@ namespace Korvella;
 // previous edition's cloud file is looked for once.
 public sealed partial class GameManager
 {
-    private const string CLOUD_FILE_NAME = "gamesync.dat";
-    private const string OLD_CLOUD_FILE_NAME = "GAME_SYNC_1.dat";
+    internal const string CLOUD_FILE_NAME = "gamesync.dat";
+    internal const string OLD_CLOUD_FILE_NAME = "GAME_SYNC_1.dat";
 
     private bool _isReading;
     private bool _shouldSyncCloud;

@@ -23,6 +23,7 @@ public sealed partial class GameManager
     private const string PREFS_ZOOM_LEVEL = "PREFS_ZOOM_LEVEL";
     private const string DATA_MIGRATED = "DATA_MIGRATED";
     private const string FIRST_RUN = "FIRST_RUN";
+    private const string PREFS_TOUCH_SEEN = "PREFS_TOUCH_SEEN";
 
     private const int MAX_GAME_SPEED = 2;
     private const float ZOOM_REFERENCE_HEIGHT = 1280f;
@@ -38,6 +39,8 @@ public sealed partial class GameManager
     private Vector2 _touchControlPosRight;
     private int _currentLevelIndex;
     private bool _touchControlsVisible = true;
+    private bool _touchControlsChosen;
+    private bool _touchSeen;
 
     public float defaultTouchControlsAlpha { get; private set; }
     public float defaultTouchControlsScale { get; private set; }
@@ -109,15 +112,27 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>The player's choice once made; until then shown only on a machine where a touch has been seen.</summary>
     public bool touchControlsVisible
     {
-        get => _touchControlsVisible;
+        get => _touchControlsChosen ? _touchControlsVisible : _touchSeen;
         set
         {
             _touchControlsVisible = value;
+            _touchControlsChosen = true;
             PrefsManager.SetBool(KeyWithPrefix(PREFS_TOUCH_CONTROLS_VISIBLE), value);
             PrefsManager.Save();
         }
+    }
+
+    /// <summary>Remembers the machine's first real touch; true when that changes whether the touch controls show.</summary>
+    public bool NoticeFirstTouch()
+    {
+        if (_touchSeen || !TouchInput.touchSeen)
+            return false;
+        _touchSeen = true;
+        PrefsManager.SetBool(PREFS_TOUCH_SEEN, true);
+        return !_touchControlsChosen;
     }
 
     public float touchControlsScale
@@ -187,6 +202,9 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>Whether the player has zoomed on this screen size; until then the scene may pick its own default.</summary>
+    public bool zoomChosen => PrefsManager.HasKey(KeyWithPrefix(PREFS_ZOOM_LEVEL));
+
     /// <summary>Called by the game scene with the playfield's height in pixels; nothing is written.</summary>
     public void SetPlayfieldPixelHeight(float height) =>
         _zoom = ReadFloat(KeyWithPrefix(PREFS_ZOOM_LEVEL), height / ZOOM_REFERENCE_HEIGHT);
@@ -221,6 +239,8 @@ public sealed partial class GameManager
 
         _touchControlsAlpha = Math.Clamp(ReadFloat(KeyWithPrefix(PREFS_BUTTON_ALPHA), defaultTouchControlsAlpha), Settings.MIN_BUTTONS_ALPHA, Settings.MAX_BUTTONS_ALPHA);
         _touchControlsVisible = PrefsManager.GetBool(KeyWithPrefix(PREFS_TOUCH_CONTROLS_VISIBLE), true);
+        _touchControlsChosen = PrefsManager.HasKey(KeyWithPrefix(PREFS_TOUCH_CONTROLS_VISIBLE));
+        _touchSeen = PrefsManager.GetBool(PREFS_TOUCH_SEEN);
         _touchControlsScale = Math.Clamp(ReadFloat(KeyWithPrefix(PREFS_BUTTON_SCALE), defaultTouchControlsScale), Settings.MIN_BUTTONS_SCALE, Settings.MAX_BUTTONS_SCALE);
         _touchControlPosDown = ReadPosition(PREFS_BUTTON_DOWN, defaultTouchControlPosDown);
         _touchControlPosUp = ReadPosition(PREFS_BUTTON_UP, defaultTouchControlPosUp);

@@ -93,6 +93,8 @@ public static class PrefsManager
         SetValue(key, value.ToArray());
     }
 
+    public static bool HasKey(string key) => _persistentDict.ContainsKey(key);
+
     public static void DeleteKey(string key)
     {
         _persistentDict.Remove(key);

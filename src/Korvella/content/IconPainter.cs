@@ -58,8 +58,9 @@ internal static class IconPainter
     {
         c.Circle(8f, 8f, 7f, UiPalette.Amber[2]);
         c.Circle(8f, 8f, 5.5f, UiPalette.Amber[4]);
-        c.Rect(7.5f, 3.5f, 1f, 5f, UiPalette.Ink);
-        c.Rect(8f, 7.5f, 3.5f, 1f, UiPalette.Ink);
+        // Hands on whole pixels: a half-pixel bar covers no pixel centre and vanishes.
+        c.Rect(7f, 3f, 2f, 6f, UiPalette.Ink);
+        c.Rect(7f, 7f, 5f, 2f, UiPalette.Ink);
         c.Outline(UiPalette.Ink);
     }
 

@@ -151,7 +151,7 @@ internal static class PicturePainter
         c.Fill(p => Sdf.RoundBox(p, w * 0.54f, h * 0.42f, 18f, 8f, 4f), Menu);
         c.Fill(p => Sdf.RoundBox(p, w * 0.4f, h * 0.42f, 18f, 8f, 4f), body[3]);
         c.Outline(UiPalette.Ink);
-        Legend(c, 316, 30, [(Move, "MOVE"), (Fire, "FIRE"), (Menu, "MENU"), (Zoom, "ZOOM"), (Speed, "SPEED"), (Save, "SAVE LOAD"), (Pan, "PAN")]);
+        Legend(c, 316, 30, [(Move, "MOVE"), (Fire, "FIRE"), (Menu, "MENU"), (Zoom, "ZOOM"), (Speed, "SPEED"), (Save, "SAVE/LOAD"), (Pan, "PAN")]);
     }
 
     /// <summary>A keyboard with the keys of the game coloured by job, and a legend of the jobs.</summary>
@@ -198,7 +198,7 @@ internal static class PicturePainter
             c.ResetTransform();
         }
         Legend(c, 8, y0 + 7 * step + 4, [(Move, "MOVE"), (Fire, "FIRE"), (Menu, "MENU")]);
-        Legend(c, 150, y0 + 7 * step + 4, [(Zoom, "ZOOM"), (Speed, "SPEED"), (Save, "SAVE LOAD")]);
+        Legend(c, 150, y0 + 7 * step + 4, [(Zoom, "ZOOM"), (Speed, "SPEED"), (Save, "SAVE/LOAD")]);
     }
 
     /// <summary>The chip page: a large processor with gold pins and a Devovive on its lid.</summary>

@@ -17,7 +17,7 @@ public static class HelpContent
     public const string ChipText =
         "Inside every level sits a tired old chip. Its circuits are a maze of base, walls and ports, and its memory is full of Devovives that must not be lost.\n\n" +
         "Roduru is the chip's last repair program. Guide him through all 111 levels, collect what is left of the memory, and keep the Vozor from crushing him.\n\n" +
-        "The faster he reaches the exit, the more scores you earn.";
+        "The faster he reaches the exit, the higher your score.";
 
     public static HelpObject Create(InterfaceSpriteSet art, KeyBindings bindings)
     {

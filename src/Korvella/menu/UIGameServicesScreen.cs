@@ -24,6 +24,8 @@ public sealed class UIGameServicesScreen : Component
     private Text _footer = null!;
     private FocusableButton _back = null!;
     private IReadOnlyList<GameServicesScreenRow> _rows = [];
+    // The file behind each saved-game row, in row order: the rows show titles, not names.
+    private readonly List<string> _savedGameNames = [];
     private Sprite _unlocked = null!;
     private Sprite _locked = null!;
     private GameServicesScreenRequest? _request;
@@ -118,7 +120,7 @@ public sealed class UIGameServicesScreen : Component
         {
             var a = achievements[i];
             string state = a.isUnlocked ? FormatDate(a.unlockedUtc!.Value)
-                : a.info.isIncremental ? $"{a.steps}/{a.info.totalSteps}" : "LOCKED";
+                : a.info.isIncremental ? a.info.Progress(a.steps) : "LOCKED";
             Show(_rows[i], a.isUnlocked ? _unlocked : _locked, a.info.title, a.info.description, state, a.isUnlocked ? Done : Pending);
         }
     }
@@ -137,14 +139,24 @@ public sealed class UIGameServicesScreen : Component
         var request = _request!;
         var games = _service.savedGames.List().Take(Math.Min(request.maxEntries, _rows.Count)).ToList();
         _title.text = request.title.ToUpperInvariant();
-        _footer.text = games.Count == 0 ? "NO SAVED GAMES IN " + _service.savedGames.path : "KEPT IN " + _service.savedGames.path;
+        _footer.text = games.Count == 0 ? "NO SAVED GAMES IN THE SYNC FOLDER" : "KEPT IN THE SYNC FOLDER";
+        _savedGameNames.Clear();
         for (int i = 0; i < games.Count; i++)
         {
             var game = games[i];
-            Show(_rows[i], _unlocked, game.name, $"{game.size.ToString(CultureInfo.InvariantCulture)} BYTES", FormatDate(game.lastWriteTimeUtc), MenuKit.Ink);
+            _savedGameNames.Add(game.name);
+            Show(_rows[i], _unlocked, SavedGameTitle(game.name), $"{game.size.ToString(CultureInfo.InvariantCulture)} BYTES", FormatDate(game.lastWriteTimeUtc), MenuKit.Ink);
             _rows[i].delete.node.SetActive(request.allowDelete);
         }
     }
+
+    /// <summary>What a player calls a saved game: the game's own two by what they hold, any other by its name.</summary>
+    internal static string SavedGameTitle(string fileName) => fileName switch
+    {
+        GameManager.CLOUD_FILE_NAME => "LEVEL PROGRESS",
+        GameManager.OLD_CLOUD_FILE_NAME => "EARLIER EDITION'S PROGRESS",
+        _ => Path.GetFileNameWithoutExtension(fileName).ToUpperInvariant(),
+    };
 
     private static void Show(GameServicesScreenRow row, Sprite? icon, string first, string second, string third, Color color)
     {
@@ -170,8 +182,8 @@ public sealed class UIGameServicesScreen : Component
 
     private void OnDeleteClicked(FocusableControl control)
     {
-        var row = _rows.First(r => r.delete == control);
-        if (_service.DeleteSavedGame(row.first.text))
+        int row = _rows.Select(r => r.delete).ToList().IndexOf((FocusableButton)control);
+        if (row >= 0 && row < _savedGameNames.Count && _service.DeleteSavedGame(_savedGameNames[row]))
             _gameManager.PlaySfx("button_click");
         Fill();
         Focus(_back);

@@ -12,7 +12,7 @@ public sealed partial class GameScene
         _gameManager.SetPlayfieldPixelHeight(height);
         varnomixEngine.InitEngine(width, height);
         // The stored zoom, or its default, may lie outside what this board and viewport allow.
-        varnomixEngine.playfieldScale = ClampZoom(_gameManager.zoom);
+        varnomixEngine.playfieldScale = ClampZoom(_gameManager.zoomChosen ? _gameManager.zoom : Math.Max(_gameManager.zoom, DesktopDefaultZoom()));
         _zoomStep = (varnomixEngine.maxPlayfieldZoom - varnomixEngine.minPlayfieldZoom) / 100f;
     }
 
@@ -24,4 +24,11 @@ public sealed partial class GameScene
         FitPlayfieldToScreen();
         varnomixEngine.CenterOnRoduru();
     }
+
+    /// <summary>
+    /// Before the player zooms, a quarter of the way into the zoom range: on a desktop window the
+    /// handheld default shows the whole board height, the farthest zoom, and leaves nothing to zoom out to.
+    /// </summary>
+    private float DesktopDefaultZoom() =>
+        varnomixEngine.minPlayfieldZoom + (varnomixEngine.maxPlayfieldZoom - varnomixEngine.minPlayfieldZoom) / 4f;
 }

@@ -97,6 +97,8 @@ public sealed partial class GameScene : Component
 
     protected override void Update()
     {
+        if (_gameManager.NoticeFirstTouch())
+            UpdateTouchInputControl();
         if (_gamePaused)
             return;
         if (_watch is { } watch)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Korvella;
 
 /// <summary>The words of the dialogs around play.</summary>
@@ -16,7 +18,7 @@ internal static class LevelFlowTexts
             $"YOU HAVE COMPLETED LEVEL {completedIndex + 1}!",
             "---------------------------------",
             timeLine,
-            $"TOTAL SCORES .............. {totalScores}");
+            $"TOTAL SCORES .............. {totalScores.ToString("N0", CultureInfo.InvariantCulture)}");
     }
 
     private static string TimeText(float time) => time > Settings.MAX_LEVEL_TIME ? "MORE 1H" : GameManager.FormatTime(time);

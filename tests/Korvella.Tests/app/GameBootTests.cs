@@ -35,7 +35,8 @@ public sealed class GameBootTests : IDisposable
     public void BoardOfTheCurrentLevelCoversTheScreen()
     {
         _host.Step();
-        Assert.True(_host.frame.sceneCount > 500, $"{_host.frame.sceneCount} sprites drawn");
+        // At the default zoom some sixteen rows of some thirty cells show.
+        Assert.True(_host.frame.sceneCount > 300, $"{_host.frame.sceneCount} sprites drawn");
         // The menu button's bar takes a strip of the height; the board fills the rest edge to edge.
         Assert.True(Covers(_host.frame, new Rect(0, 100, 1280, 520)));
     }

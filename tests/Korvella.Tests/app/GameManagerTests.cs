@@ -26,7 +26,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(1f, gm.sfxVolume);
         Assert.Equal(1f, gm.touchControlsAlpha);
         Assert.Equal(0.3f, gm.touchControlsScale);
-        Assert.True(gm.touchControlsVisible);
+        Assert.False(gm.touchControlsVisible); // no touch seen on this machine yet
         Assert.Equal(BaseColor.GREEN, gm.baseColor);
         Assert.Equal(GameManager.DeviceType.DeviceTypeDesktop, gm.deviceType);
         Assert.Equal(new Vector2(1920, 1080), gm.screenSize);

@@ -26,6 +26,22 @@ public class InterfaceArtTests
     }
 
     [Fact]
+    public void The_clock_shows_its_hands_on_its_face()
+    {
+        var clock = Set[InterfaceArt.IconTime];
+        // Dark pixels well inside the rim can only be the hands.
+        int hands = 0;
+        for (int y = 4; y < 12; y++)
+            for (int x = 4; x < 12; x++)
+            {
+                uint p = clock.Page.GetPixel(clock.Rect.X + x, clock.Rect.Y + y);
+                if (p >> 24 != 0 && (p & 0xFF) + ((p >> 8) & 0xFF) + ((p >> 16) & 0xFF) < 120)
+                    hands++;
+            }
+        Assert.True(hands >= 10, $"{hands} hand pixels");
+    }
+
+    [Fact]
     public void Sliced_pictures_leave_a_stretchable_middle()
     {
         var sliced = Set.Sprites.Values.Where(s => !s.Border.IsZero).ToList();

@@ -32,11 +32,23 @@ public sealed class GameServicesButtonsTests
         rig.mainPage.OnAchievementsClicked(null!);
         rig.host.Step();
         Assert.Equal(14, rig.screen!.rows.Count(r => r.node.activeSelf));
-        Assert.True(rig.Shows("30/2000"));
+        // Progress in the units of the text: three pushes of 2000 steps to 200 pushes.
+        Assert.True(rig.Shows("3/200"));
+        Assert.True(rig.Shows("Push a Vozor 200 times."));
+        Assert.True(rig.Shows("0/50"));
         Assert.True(rig.Shows("1 OF 14 UNLOCKED"));
         var remote = rig.screen.rows.Single(r => r.first.text == "REMOTE ACCESS");
         Assert.Equal(DateTime.Now.ToString("yyyy-MM-dd"), remote.third.text);
     }
+
+    [Theory]
+    [InlineData(Achievements.Name.BonAppetit, 0, "0/50")]
+    [InlineData(Achievements.Name.BonAppetit, 19, "1/50")]
+    [InlineData(Achievements.Name.JerichoPipeCleaner, 990, "99/100")]
+    [InlineData(Achievements.Name.Debugger, 250, "25/25")]
+    [InlineData(Achievements.Name.Sisyphean, 5000, "200/200")]
+    public void ProgressCountsWhatTheDescriptionCounts(Achievements.Name name, int steps, string shown) =>
+        Assert.Equal(shown, GameServicesCatalog.achievements.Single(a => a.name == name).Progress(steps));
 
     [Fact]
     public void WhileAScreenIsOpenTheMenuIgnoresTheControllersAndBackClosesOnlyTheScreen()
@@ -116,13 +128,14 @@ public sealed class GameServicesButtonsTests
         rig.host.Step();
         Assert.True(rig.Shows("SELECT SAVED GAME"));
         var shown = rig.screen.rows.Where(r => r.node.activeSelf).ToList();
-        Assert.Equal(["gamesync.dat", "other.dat"], shown.Select(r => r.first.text));
+        Assert.Equal(["LEVEL PROGRESS", "OTHER"], shown.Select(r => r.first.text));
+        Assert.True(rig.Shows("KEPT IN THE SYNC FOLDER"));
         Assert.All(shown, r => Assert.True(r.delete.node.activeSelf));
 
         shown[1].delete.InvokeOnControlClicked();
         Assert.False(File.Exists(Path.Combine(rig.syncFolder, "other.dat")));
         Assert.True(File.Exists(Path.Combine(rig.syncFolder, "../outside.dat")));
-        Assert.Equal(["gamesync.dat"], rig.screen.rows.Where(r => r.node.activeSelf).Select(r => r.first.text));
+        Assert.Equal(["LEVEL PROGRESS"], rig.screen.rows.Where(r => r.node.activeSelf).Select(r => r.first.text));
         Assert.True(rig.screen.backButton.focused);
     }
 

@@ -55,7 +55,7 @@ public sealed class WholeGameTests : IDisposable
             "YOU HAVE COMPLETED LEVEL 1!",
             "---------------------------------",
             "YOUR TIME ....................... " + GameManager.FormatTime(time),
-            "TOTAL SCORES .............. " + run.manager.totalScores), results);
+            "TOTAL SCORES .............. " + run.manager.totalScores.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)), results);
         Assert.Equal(36000 + 10 * (3600 - (int)time), run.manager.totalScores, tolerance: 10);
 
         run.Tap(Key.Enter);

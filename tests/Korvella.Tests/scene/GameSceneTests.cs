@@ -23,6 +23,17 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void BeforeThePlayerZoomsTheBoardCanZoomBothWays()
+    {
+        var engine = _rig.engine;
+        Assert.False(_rig.manager.zoomChosen);
+        Assert.Equal(engine.minPlayfieldZoom + (engine.maxPlayfieldZoom - engine.minPlayfieldZoom) / 4f, engine.playfieldScale, 4);
+        Game.Zoom(-1f);
+        Assert.True(_rig.manager.zoomChosen);
+        Assert.True(engine.playfieldScale < engine.minPlayfieldZoom + (engine.maxPlayfieldZoom - engine.minPlayfieldZoom) / 4f);
+    }
+
+    [Fact]
     public void HeldRightKeyWalksRoduruOneCell()
     {
         int start = _rig.engine._roduruPosIndex;

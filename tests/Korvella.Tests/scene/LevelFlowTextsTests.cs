@@ -14,4 +14,8 @@ public sealed class LevelFlowTextsTests
         var lines = LevelFlowTexts.Results(4, newTime, oldTime, 123).Split('\n');
         Assert.Equal(["YOU HAVE COMPLETED LEVEL 5!", "---------------------------------", line, "TOTAL SCORES .............. 123"], lines);
     }
+
+    [Fact]
+    public void TheTotalIsWrittenAsTheLeaderboardWritesIt() =>
+        Assert.EndsWith("TOTAL SCORES .............. 71,778", LevelFlowTexts.Results(0, 10f, 0f, 71778));
 }
