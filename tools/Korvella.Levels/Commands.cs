@@ -59,11 +59,22 @@ public static class Commands
                 var script = MoveScript.Parse(File.ReadAllText(scriptPath));
                 var result = SolutionSearch.Solve(set, number - 1, script);
                 string waits = result.Moves.Count > script.Count ? $" (with {result.Moves.Count - script.Count} waits added)" : "";
-                Console.WriteLine($"{number,3} solved in {result.Replay.tickCount} ticks{waits}");
+                // each further seed starts from the solving script and may need waits of its own
+                var seeded = SeedProof.Needed(levels[number - 1])
+                    ? SeedProof.Seeds.Select(seed => SolveWithSeed(set, number, result.Moves, seed)).ToList()
+                    : [];
+                string seeds = seeded.Count > 0 ? $", and for {seeded.Count} more seeds" : "";
+                Console.WriteLine($"{number,3} solved in {result.Replay.tickCount} ticks{waits}{seeds}");
                 if (write)
                 {
                     File.WriteAllText(scriptPath, MoveScript.Format(levels[number - 1], result.Moves));
                     File.WriteAllBytes(RepositoryPaths.SolutionReplay(number), result.Replay.Encode());
+                    for (int k = 0; k < seeded.Count; k++)
+                    {
+                        string path = RepositoryPaths.SeedReplay(number, k);
+                        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                        File.WriteAllBytes(path, seeded[k].Encode());
+                    }
                 }
             }
             catch (ScriptFailedException e)
@@ -74,6 +85,18 @@ public static class Commands
         }
         Console.WriteLine($"{numbers.Count - failed} of {numbers.Count} solved");
         return failed == 0 ? 0 : 1;
+    }
+
+    private static Replay SolveWithSeed(byte[] set, int number, IReadOnlyList<Move> moves, int seed)
+    {
+        try
+        {
+            return SolutionSearch.Solve(set, number - 1, moves, seed).Replay;
+        }
+        catch (ScriptFailedException e)
+        {
+            throw new ScriptFailedException($"with seed {seed}: {e.Message}");
+        }
     }
 
     /// <summary>The engine seed every recorded solution starts from; only bugs draw from it.</summary>
