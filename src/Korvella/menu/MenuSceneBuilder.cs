@@ -89,6 +89,7 @@ public static partial class MenuSceneBuilder
             BuildLayoutPage<KeyboardLayoutPage>(kit, root, "KEYBOARD", InterfaceArt.KeyboardLayout, bindings, ControlsDescription.Keyboard),
             BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings)]);
 
+        manager.onMenuBeforeOpened += gameScene.OnMainMenuBeforeOpened;
         manager.onMenuOpenComplete += mainMenu.OnMenuOpenComplete;
         manager.onMenuBeforeClosed += mainMenu.OnMenuBeforeClosed;
         manager.onMenuCloseComplete += mainMenu.OnMenuCloseComplete;
