@@ -50,4 +50,17 @@ public sealed class SolutionTests : IDisposable
         Assert.StartsWith("move 1 'U'", e.Message);
         Assert.Contains("cannot get to (1, 0)", e.Message);
     }
+
+    [Fact]
+    public void A_level_is_proven_only_for_the_seeds_it_has_replays_for()
+    {
+        // level 1 has no bugs and so no replays for further seeds; level 9 has both
+        SeedProof.Proof none = SeedProof.Check(_levelSet, 1);
+        SeedProof.Proof all = SeedProof.Check(_levelSet, 9);
+
+        Assert.Equal((0, 0), (none.Proven, none.Broken.Count));
+        Assert.NotNull(none.Missing);
+        Assert.Equal((SeedProof.Seeds.Count, 0), (all.Proven, all.Broken.Count));
+        Assert.Null(all.Missing);
+    }
 }

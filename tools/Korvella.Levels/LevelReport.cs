@@ -4,9 +4,10 @@ namespace Korvella.Levels;
 /// Prints every level's figures and the set's summary, and fails (exit code 1) when any
 /// rule is broken: the sources' and the set's rules, a stale levels.dat, a recorded
 /// solution that does not solve its level, a level solved by holding one direction,
-/// too few levels for a mechanic, or solution lengths that do not grow over the set.
-/// The rules the set is still being redrawn to keep are printed as NOT YET: they keep the
-/// report from ending "All rules hold." but do not fail it.
+/// too few levels for a mechanic, solution lengths that do not grow over the set, or a
+/// level with bugs whose replay for a further seed does not solve it. The rules the set is
+/// still being redrawn to keep are printed as NOT YET: they keep the report from ending
+/// "All rules hold." but do not fail it.
 /// </summary>
 public static class LevelReport
 {
@@ -52,12 +53,23 @@ public static class LevelReport
             scene.Unload();
         }
 
+        // over nine hundred replays: the levels are played side by side
+        var proofs = rows.Where(r => SeedProof.Needed(r.Level)).AsParallel().AsOrdered()
+            .Select(r => SeedProof.Check(set, r.Number)).ToList();
+        foreach (SeedProof.Proof proof in proofs)
+        {
+            problems.AddRange(proof.Broken);
+            if (proof.Missing is { } missing)
+                notYet.Add(missing);
+        }
+
         foreach (Row row in rows)
             PrintLevel(output, row);
         PrintSummary(output, rows, problems, notYet);
         PrintStarts(output, rows, notYet);
         PrintCurve(output, rows);
         PrintLikeness(output, levels, notYet);
+        output.WriteLine($"Levels with bugs: {proofs.Count}, proven for all {SeedProof.Seeds.Count} more seeds: {proofs.Count(p => p.Proven == SeedProof.Seeds.Count)}");
 
         foreach (string problem in problems)
             output.WriteLine("BROKEN: " + problem);

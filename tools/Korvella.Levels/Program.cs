@@ -10,6 +10,7 @@ try
         "report" => Commands.Report(),
         "try" => Commands.Solve(args.Skip(1), write: false),
         "record" => Commands.Solve(args.Skip(1), write: true),
+        "verify" => Commands.Verify(args.Skip(1).ToList()),
         _ => Commands.Usage(),
     };
 }

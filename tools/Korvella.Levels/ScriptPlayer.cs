@@ -85,8 +85,7 @@ public sealed class ScriptPlayer
     {
         int start = _session.Roduru;
         int target = start + Offset(d);
-        if ((_session.Cell(target) & 0xFF) == VarnomixEngine.ACT_BUG)
-            WaitFor(() => (_session.Cell(target) & 0x8000) != 0, MoveTimeout * 10, "the bug stays awake");
+        WaitForSleepingBug(target);
         bool exit = _session.Cell(target) == VarnomixEngine.ACT_EXIT;
         int expected = PortOpen(_session.Cell(target) & 0xFF, d) ? start + 2 * Offset(d) : target;
         for (int t = 0; t < MoveTimeout; t++)
@@ -103,9 +102,19 @@ public sealed class ScriptPlayer
         Fail(exit ? $"the exit stays closed, {_session.Engine._devovivesCount} Devovives still needed{_devovivesLost}" : $"Roduru cannot get to {Cell(expected)}");
     }
 
+    // A bug only harms who eats it awake, so its sparks are sat out; it must have one more
+    // sleep step left (four ticks), for it may wake within the tick that starts the move.
+    private void WaitForSleepingBug(int cell)
+    {
+        if ((_session.Cell(cell) & 0xFF) == VarnomixEngine.ACT_BUG)
+            WaitFor(() => (_session.Cell(cell) & 0xFF) != VarnomixEngine.ACT_BUG || (sbyte)(_session.Cell(cell) >> 8) < -1,
+                MoveTimeout * 10, "the bug stays awake");
+    }
+
     private void Snap(char d)
     {
         int target = _session.Roduru + Offset(d);
+        WaitForSleepingBug(target);
         int before = _session.Cell(target);
         Tick(FireKey(d));
         WaitFor(() => _session.Cell(_session.Roduru) == VarnomixEngine.ACT_RODURU, MoveTimeout, "the snap does not end");

@@ -14,12 +14,12 @@ public static class SolutionSearch
 
     public sealed record Result(IReadOnlyList<Move> Moves, Replay Replay);
 
-    public static Result Solve(byte[] levelSet, int levelIndex, IReadOnlyList<Move> script)
+    public static Result Solve(byte[] levelSet, int levelIndex, IReadOnlyList<Move> script, int seed = Commands.SolutionSeed)
     {
         var moves = script.ToList();
         for (int round = 0; ; round++)
         {
-            var (replay, failedAt, error) = Play(levelSet, levelIndex, moves);
+            var (replay, failedAt, error) = Play(levelSet, levelIndex, moves, seed);
             if (replay != null)
                 return new Result(moves, replay);
             if (round == MaxRounds)
@@ -36,7 +36,7 @@ public static class SolutionSearch
                         break;
                     var trial = moves.ToList();
                     trial.Insert(at, new Move('w', ' ', wait, $"w{wait}"));
-                    var (ok, trialFailedAt, _) = Play(levelSet, levelIndex, trial);
+                    var (ok, trialFailedAt, _) = Play(levelSet, levelIndex, trial, seed);
                     if (ok != null || trialFailedAt > failedAt + 1)
                         better = trial;
                 }
@@ -47,9 +47,9 @@ public static class SolutionSearch
         }
     }
 
-    private static (Replay? Replay, int FailedAt, string? Error) Play(byte[] set, int level, List<Move> moves)
+    private static (Replay? Replay, int FailedAt, string? Error) Play(byte[] set, int level, List<Move> moves, int seed)
     {
-        using var session = new EngineSession(set, level, Commands.SolutionSeed);
+        using var session = new EngineSession(set, level, seed);
         var player = new ScriptPlayer(session);
         try
         {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Korvella.Platform;
 
 namespace Korvella;
@@ -90,9 +91,16 @@ public sealed partial class LevelEditor : Component
     public void Close()
     {
         node.SetActive(false);
-        if (gameScene.mainMenu is { } menu)
-            menu.menuManager.allowGuiControls = true;
         _gameManager.inputMode = GameManager.InputMode.Menu;
+        if (gameScene.mainMenu is { } menu)
+            gameScene.StartRoutine(GiveBackToMenu(menu.menuManager));
+    }
+
+    // A frame later, so that the key which closed the editor does not also press the page's button.
+    private static IEnumerator GiveBackToMenu(UIMenuManager menuManager)
+    {
+        yield return null;
+        menuManager.allowGuiControls = true;
     }
 
     private void Load(EditorLevel level)
@@ -309,6 +317,8 @@ public sealed partial class LevelEditor : Component
         {
             node.SetActive(true);
             _gameManager.inputMode = GameManager.InputMode.Menu;
+            // The key that left the play may still be down and read as a menu action: let it pass.
+            _quietUntilFrame = Time.frameCount + 1;
             if (end.solved)
                 (_proof, _proofLevel) = (end.run, snapshot);
             Say(end.solved ? $"SOLVED IN {GameManager.FormatTime(end.time)}: SAVE KEEPS IT AS THE PROOF" : "NOT SOLVED");

@@ -95,6 +95,7 @@ public sealed partial class MainPage : AbstractMenuPage
     public void OnControlsClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Controls, false);
     public void OnHelpClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Help, false);
     public void OnChipClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Chip, false);
+    public void OnImportClicked(FocusableControl control) => menuManager.ShowPage(MenuPageType.Import, false);
 
     /// <summary>Asks first; yes ends the program, which saves as closing the window does.</summary>
     public void OnQuitClicked(FocusableControl control) =>

@@ -13,5 +13,6 @@ public enum MenuPageType
     Keyboard = 7,
     Help = 8,
     Chip = 10,
+    Import = 12,
     Bindings = 11,
 }

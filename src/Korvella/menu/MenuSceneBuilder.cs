@@ -87,7 +87,8 @@ public static partial class MenuSceneBuilder
         manager.SetMenuPages([main, levels, BuildSfxPage(kit, root), vfx, BuildControlsPage(kit, root, gameScene, bindings, referenceResolution),
             BuildLayoutPage<GamepadLayoutPage>(kit, root, "GAMEPAD", InterfaceArt.GamepadLayout, bindings, ControlsDescription.Gamepad),
             BuildLayoutPage<KeyboardLayoutPage>(kit, root, "KEYBOARD", InterfaceArt.KeyboardLayout, bindings, ControlsDescription.Keyboard),
-            BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings)]);
+            BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings),
+            BuildImportPage(kit, root, assistant, gameScene)]);
 
         manager.onMenuBeforeOpened += gameScene.OnMainMenuBeforeOpened;
         manager.onMenuOpenComplete += mainMenu.OnMenuOpenComplete;
@@ -143,8 +144,14 @@ public static partial class MenuSceneBuilder
         var controls = kit.Button("CONTROLS", n, new Vector2(-COLUMN, -176f), WIDE, page.OnControlsClicked);
         var help = kit.Button("HELP", n, new Vector2(0f, -176f), WIDE, page.OnHelpClicked);
         var chip = kit.Button("CHIP", n, new Vector2(COLUMN, -176f), WIDE, page.OnChipClicked);
-        var quit = kit.Button("QUIT", n, new Vector2(COLUMN, -242f), WIDE, page.OnQuitClicked);
-        var watch = kit.Button("WATCH", n, new Vector2(-COLUMN, -242f), WIDE, page.OnWatchClicked);
+        // The bottom row: three columns, or four narrower buttons when the editor is there too.
+        bool four = openEditor != null;
+        float BottomX(int i) => four ? (i - 1.5f) * 190f : (i - 1) * COLUMN;
+        float bottomWidth = four ? 176f : WIDE;
+        var watch = kit.Button("WATCH", n, new Vector2(BottomX(0), -242f), bottomWidth, page.OnWatchClicked);
+        var import = kit.Button("IMPORT", n, new Vector2(BottomX(1), -242f), bottomWidth, page.OnImportClicked);
+        var editor = four ? kit.Button("EDITOR", n, new Vector2(BottomX(2), -242f), bottomWidth, _ => openEditor!()) : null;
+        var quit = kit.Button("QUIT", n, new Vector2(BottomX(four ? 3 : 2), -242f), bottomWidth, page.OnQuitClicked);
 
         FocusableControl[][] grid = [[scores, play, achievements], [save, load, replay], [low, normal, high], [levels, sound, colors], [controls, help, chip]];
         foreach (var row in grid)
@@ -153,13 +160,14 @@ public static partial class MenuSceneBuilder
             MenuKit.Column(grid[0][c], grid[1][c], grid[2][c], grid[3][c], grid[4][c]);
         MenuKit.Column(chip, quit);
         MenuKit.Column(controls, watch);
-        MenuKit.Row(watch, quit);
-        if (openEditor != null)
+        MenuKit.Column(help, import);
+        if (editor != null)
         {
-            var editor = kit.Button("EDITOR", n, new Vector2(0f, -242f), WIDE, _ => openEditor());
-            MenuKit.Column(help, editor);
-            MenuKit.Row(watch, editor, quit);
+            MenuKit.Row(watch, import, editor, quit);
+            editor.upControl = help;
         }
+        else
+            MenuKit.Row(watch, import, quit);
         var hint = kit.Label("Hint", n, "", new Vector2(0f, BottomRow - 14f), new Vector2(780f, 24f), 2f, color: new Color(0.5f, 0.7f, 0.6f, 1f));
         hint.node.AddComponent<KeyNamingText>().Bind(hint, bindings, ControlsDescription.MenuHint);
 

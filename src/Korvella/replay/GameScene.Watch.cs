@@ -16,6 +16,7 @@ public sealed partial class GameScene
     private MenuPageType _watchReturnPage = MenuPageType.Main;
     private byte[]? _playState;
     private byte[]? _startupWatchFile;
+    private string? _watchNote;
 
     /// <summary>Where best runs are kept and runs are exported; without one nothing is kept.</summary>
     public ReplayStore? replayStore { get; set; }
@@ -164,14 +165,15 @@ public sealed partial class GameScene
             ShowWatchState();
     }
 
-    private void ShowWatchState(string? note = null)
+    /// <summary>The bar's status: the run's state and tick, or a note (an export's result) until the next control.</summary>
+    private void ShowWatchState()
     {
         if (_watch is not { } watch || replayControls == null)
             return;
         string state = watch.finished ? (watch.endState == VXRunState.RUN_STATE_SOLVED ? "SOLVED" : "ENDED")
             : watch.paused ? "PAUSED" : $"PLAYING {watch.rate}X";
         replayControls.keepShown = watch.paused || watch.finished;
-        replayControls.Show(watch.paused || watch.finished, watch.rate, note ?? $"{state}   TICK {watch.tick}");
+        replayControls.Show(watch.paused || watch.finished, watch.rate, _watchNote ?? $"{state}   TICK {watch.tick}");
     }
 
     /// <summary>The game actions while watching: each one a playback control, everything else does nothing.</summary>
@@ -185,6 +187,7 @@ public sealed partial class GameScene
         if (!pressed)
             return;
         replayControls?.Poke();
+        _watchNote = null;
         switch (action)
         {
             case GameManager.GameActions.Space:
@@ -215,6 +218,7 @@ public sealed partial class GameScene
 
     public void TogglePause()
     {
+        _watchNote = null;
         if (_watch == null)
             return;
         _watch.paused = !_watch.paused;
@@ -223,12 +227,14 @@ public sealed partial class GameScene
 
     public void StepWatch()
     {
+        _watchNote = null;
         _watch?.Step();
         ShowWatchState();
     }
 
     public void RestartWatch()
     {
+        _watchNote = null;
         _watch?.Restart();
         varnomixEngine.CenterOnRoduru();
         ShowWatchState();
@@ -236,6 +242,7 @@ public sealed partial class GameScene
 
     public void SetWatchRate(int rate)
     {
+        _watchNote = null;
         _watch?.SetRate(rate);
         ShowWatchState();
     }
@@ -247,7 +254,9 @@ public sealed partial class GameScene
             return;
         var replay = _watch.replay;
         string? path = replayStore?.Export(_watchFile, replay.levelIndex, _gameManager.levelsNames[replay.levelIndex], _watch.runTime);
-        ShowWatchState(path == null ? "EXPORT FAILED!" : "EXPORTED " + Path.GetFileName(path));
+        _watchNote = path == null ? "EXPORT FAILED!" : "EXPORTED " + Path.GetFileName(path);
+        screenMessage?.ShowScreenMessage(path == null ? "EXPORT FAILED!" : "EXPORTED");
+        ShowWatchState();
     }
 
     /// <summary>Back to the page the run was chosen on, with the player's own level as it was.</summary>

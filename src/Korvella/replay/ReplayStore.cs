@@ -15,16 +15,43 @@ public sealed class ReplayStore
     /// <summary>Far beyond a real run (a snapshot deflates to a few kilobytes); a bigger file is not read.</summary>
     public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
 
+    /// <summary>The most files the import page lists.</summary>
+    public const int MAX_LISTED = 50;
+
     private readonly string? _replays;
     private readonly string? _exports;
+    private readonly string? _imports;
 
     public ReplayStore(string? dataDirectory)
     {
         _replays = dataDirectory == null ? null : Path.Combine(dataDirectory, "replays");
         _exports = dataDirectory == null ? null : Path.Combine(dataDirectory, "exports");
+        _imports = dataDirectory == null ? null : Path.Combine(dataDirectory, "imports");
     }
 
     public string? exportsDirectory => _exports;
+
+    /// <summary>Where the player puts replay files from others to watch them.</summary>
+    public string? importsDirectory => _imports;
+
+    /// <summary>The replay files in imports and exports, newest first; none when the folders are missing or unreadable.</summary>
+    public IReadOnlyList<string> ImportCandidates()
+    {
+        var found = new List<FileInfo>();
+        foreach (var folder in new[] { _imports, _exports })
+        {
+            try
+            {
+                if (folder != null && Directory.Exists(folder))
+                    found.AddRange(new DirectoryInfo(folder).EnumerateFiles("*" + EXTENSION));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        return found.OrderByDescending(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal)
+            .Take(MAX_LISTED).Select(f => f.FullName).ToList();
+    }
 
     /// <summary>Where the best run of level <paramref name="levelIndex"/> lives; null without a data folder.</summary>
     public string? BestRunPath(int levelIndex) =>
@@ -63,15 +90,12 @@ public sealed class ReplayStore
             levelIndex + 1, cleaned, cleaned.Length == 0 ? "" : " ", seconds / 60, seconds % 60, EXTENSION);
     }
 
-    /// <summary>Any file the player points at; null when it is missing, unreadable or too big to be a replay.</summary>
+    /// <summary>Any file the player points at; null when it is missing, unreadable, too big to be a replay or not a regular file.</summary>
     public static byte[]? TryRead(string path)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MAX_FILE_BYTES)
-                return null;
-            return File.ReadAllBytes(path);
+            return BoundedFile.Read(path, MAX_FILE_BYTES, out var bytes) == FileReadStatus.Read ? bytes : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

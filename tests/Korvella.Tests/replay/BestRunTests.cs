@@ -102,4 +102,142 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(1, run.manager.currentLevelIndex);
         Assert.Equal(1, run.engine._levelIndex);
     }
+
+    private void Click(string caption)
+    {
+        var bar = _run.game.replayControls!.node.FindChild("Replay Bar")!;
+        var button = bar.FindChild(caption + " Button")!.GetComponent<FocusableButton>()!;
+        var at = button.controlImage.rectTransform.screenRect.center;
+        _run.host.PointerMove(PointerEventData.MousePointerId, at);
+        _run.host.PointerDown(PointerEventData.MousePointerId, at);
+        _run.Frames(1);
+        _run.host.PointerUp(PointerEventData.MousePointerId, at);
+        _run.Frames(1);
+    }
+
+    [Fact]
+    public void PauseStepRestartAndRateWorkFromKeysAndMouse()
+    {
+        var run = _run;
+        var (endTick, _) = SolveLevelOne();
+        run.Tap(Key.Enter);
+        run.WaitForDialog();
+        run.Tap(Key.Enter);
+        run.WaitForPlay();
+        run.Tap(Key.Escape);
+        run.WaitForPage<MainPage>();
+        // WATCH on the main page plays the current level's run: level 1 is current again once chosen.
+        run.manager.currentLevelIndex = 0;
+        run.game.RestartLevel();
+        run.Tap(Key.Left, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down);
+        Assert.Equal("WATCH Button", run.menu.GetFocusedControl()?.name);
+        run.Tap(Key.Enter);
+        run.RunUntil(() => run.game.isWatching && !run.game.gamePaused, "playback");
+        var playback = run.game.playback!;
+        run.Frames(60);
+
+        // Space pauses: the ticks stand still and the bar stays up; Right steps one tick.
+        run.Tap(Key.Space);
+        Assert.True(playback.paused);
+        int tick = run.engine._timeCounter;
+        run.Frames((int)(ReplayControls.IDLE_SECONDS * 60) + 30);
+        Assert.Equal(tick, run.engine._timeCounter);
+        Assert.True(run.game.replayControls!.shown);
+        Assert.StartsWith("PAUSED", run.game.replayControls.status);
+        run.Tap(Key.Right);
+        Assert.Equal(tick + 1, run.engine._timeCounter);
+        run.Tap(Key.Right, Key.Right);
+        Assert.Equal(tick + 3, run.engine._timeCounter);
+
+        // Left restarts from the level's start, still paused; the mouse steps and resumes at 4×.
+        run.Tap(Key.Left);
+        Assert.Equal(0, run.engine._timeCounter);
+        Assert.Equal(0f, run.engine.levelTime);
+        Click("STEP");
+        Assert.Equal(1, run.engine._timeCounter);
+        Click("4X");
+        Assert.Equal(4, playback.rate);
+        Click("PAUSE");
+        Assert.False(playback.paused);
+        run.RunUntil(() => playback.finished, "the end of the run", limit: endTick);
+        Assert.Equal(endTick, run.engine._timeCounter);
+
+        // The bar's LEAVE goes back to the main page it came from.
+        Click("LEAVE");
+        run.WaitForPage<MainPage>();
+        Assert.False(run.game.isWatching);
+    }
+
+    [Fact]
+    public void AnExportedRunImportsAndPlaysWhileTamperedOnesAreRefusedWithTheirReason()
+    {
+        var run = _run;
+        var (endTick, stateHash) = SolveLevelOne();
+        var kept = File.ReadAllBytes(DataFile("replays", "001.kvrp"));
+        run.Restart();
+        WatchLevelOneFromTheLevelsPage();
+        run.RunUntil(() => run.game.isWatching && !run.game.gamePaused, "playback");
+
+        // F5 exports the run under its level's number, name and time.
+        run.Tap(Key.F5);
+        var exported = Directory.GetFiles(DataFile("exports"));
+        Assert.Single(exported);
+        Assert.Matches(@"^001 FIRST STEPS \d\d-\d\d\.kvrp$", Path.GetFileName(exported[0]));
+        Assert.Equal(kept, File.ReadAllBytes(exported[0]));
+        Assert.StartsWith("EXPORTED 001 FIRST STEPS", run.game.replayControls!.status);
+        run.Tap(Key.Escape);
+        run.WaitForPage<LevelsPage>();
+
+        // Two forged files from others: one key run changed so the level is not solved, and another level's hash.
+        Assert.True(Replay.TryDecode(kept, out var run1, out _));
+        var keys = Enumerable.Range(0, run1!.tickCount).Select(run1.KeyAt).ToArray();
+        int last = Array.FindLastIndex(keys, k => k != VXKey.KEY_NONE);
+        for (int t = last; t >= 0 && keys[t] == run1.KeyAt(last); t--)
+            keys[t] = VXKey.KEY_NONE;
+        Directory.CreateDirectory(DataFile("imports"));
+        File.WriteAllBytes(DataFile("imports", "cut.kvrp"), new Replay(0, run1.initialRandomSeed, keys, run1.facts).Encode());
+        var otherHash = (byte[])kept.Clone();
+        otherHash[14] ^= 0x5A;
+        File.WriteAllBytes(DataFile("imports", "other.kvrp"), otherHash);
+        File.SetLastWriteTimeUtc(DataFile("imports", "cut.kvrp"), DateTime.UtcNow.AddMinutes(-2));
+        File.SetLastWriteTimeUtc(DataFile("imports", "other.kvrp"), DateTime.UtcNow.AddMinutes(-1));
+        File.SetLastWriteTimeUtc(exported[0], DateTime.UtcNow);
+
+        // The import page lists them newest first; WATCH on the export plays it as imported.
+        run.Tap(Key.Escape);
+        run.WaitForPage<MainPage>();
+        run.Tap(Key.Down, Key.Down, Key.Down, Key.Down, Key.Down);
+        Assert.Equal("IMPORT Button", run.menu.GetFocusedControl()?.name);
+        run.Tap(Key.Enter);
+        var import = run.WaitForPage<ImportPage>();
+        Assert.Equal(["001 FIRST STEPS", "other.kvrp", "cut.kvrp"], import.files.Select(Path.GetFileName).Select(n => n!.StartsWith("001") ? n[..15] : n));
+        run.Tap(Key.Enter);
+        run.RunUntil(() => run.game.isWatching && !run.game.gamePaused, "playback");
+        Assert.EndsWith("   IMPORTED", run.game.replayControls.title);
+        run.Tap(Key.PageUp, Key.PageUp);
+        run.RunUntil(() => run.game.playback!.finished, "the end of the run", limit: endTick);
+        Assert.Equal(endTick, run.engine._timeCounter);
+        Assert.Equal(stateHash, EngineStateHash.Of(run.engine));
+        run.Tap(Key.Escape);
+        run.WaitForPage<ImportPage>();
+        run.Frames(30);
+
+        // Each forged file is refused with its reason over the page; nothing is stored or changed.
+        float best = run.manager.GetLevelTime(0);
+        run.Tap(Key.Down, Key.Enter);
+        Assert.Equal("THIS RUN CANNOT BE WATCHED\n\nIt is not for a level of this level set.", run.WaitForDialog());
+        run.Tap(Key.Enter);
+        run.Frames(60);
+        run.Tap(Key.Down);
+        Assert.Equal(2, import.selectedIndex);
+        run.Tap(Key.Enter);
+        Assert.Matches(@"^THIS RUN CANNOT BE WATCHED\n\nIts keys end at tick \d+ before the level is solved\.$", run.WaitForDialog());
+        run.Tap(Key.Enter);
+        run.Frames(30);
+        Assert.False(run.game.isWatching);
+        Assert.Equal(kept, File.ReadAllBytes(DataFile("replays", "001.kvrp")));
+        Assert.Single(Directory.GetFiles(DataFile("replays")));
+        Assert.Equal(best, run.manager.GetLevelTime(0));
+        Assert.Equal(1, run.engine._levelIndex);
+    }
 }
