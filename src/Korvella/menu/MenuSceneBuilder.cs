@@ -90,6 +90,7 @@ public static partial class MenuSceneBuilder
             BuildHelpPage(kit, root, bindings), BuildChipPage(kit, root), BuildBindingsPage(kit, root, assistant, bindings),
             BuildImportPage(kit, root, assistant, gameScene)]);
 
+        manager.onMenuBeforeOpened += gameScene.OnMainMenuBeforeOpened;
         manager.onMenuOpenComplete += mainMenu.OnMenuOpenComplete;
         manager.onMenuBeforeClosed += mainMenu.OnMenuBeforeClosed;
         manager.onMenuCloseComplete += mainMenu.OnMenuCloseComplete;
