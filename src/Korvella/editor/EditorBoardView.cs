@@ -14,7 +14,7 @@ public sealed class EditorBoardView : Component, IPointerDownHandler, IDragHandl
     private const int DefaultZoom = 2;
     private const int MaxMarks = 256;
     private static readonly Color ProblemTint = new(1f, 0.1f, 0.1f, 0.55f);
-    private static readonly Color CursorTint = new(1f, 1f, 1f, 0.45f);
+    private static readonly Color CursorTint = new(1f, 0.9f, 0.2f, 0.6f);
     private static readonly Color AnchorTint = new(1f, 0.82f, 0.36f, 0.6f);
 
     private readonly Image[] _cells = new Image[EditorLevel.CellCount];
@@ -101,8 +101,16 @@ public sealed class EditorBoardView : Component, IPointerDownHandler, IDragHandl
         var before = CellCentre(c);
         _zoom = next;
         Layout();
-        _board.anchoredPosition += before - CellCentre(c);
+        _board.anchoredPosition = Clamp(_board.anchoredPosition + before - CellCentre(c));
         Redraw();
+    }
+
+    /// <summary>No pan past the board's edges; a board smaller than the viewport sits at its top left.</summary>
+    private Vector2 Clamp(Vector2 p)
+    {
+        var view = viewport.size;
+        var size = _board.sizeDelta;
+        return new Vector2(Math.Clamp(p.X, Math.Min(0f, view.X - size.X), 0f), Math.Clamp(p.Y, 0f, Math.Max(0f, size.Y - view.Y)));
     }
 
     private Vector2 CellCentre(int cell) =>
@@ -119,7 +127,7 @@ public sealed class EditorBoardView : Component, IPointerDownHandler, IDragHandl
         if (left + cs > view.X) p.X -= left + cs - view.X;
         if (top < 0) p.Y += top;
         if (top + cs > view.Y) p.Y += top + cs - view.Y;
-        _board.anchoredPosition = p;
+        _board.anchoredPosition = Clamp(p);
     }
 
     public void Redraw()
@@ -197,7 +205,7 @@ public sealed class EditorBoardView : Component, IPointerDownHandler, IDragHandl
             return;
         if (_panning)
         {
-            _board.anchoredPosition += eventData.delta / (viewport.canvas?.scaleFactor ?? 1f);
+            _board.anchoredPosition = Clamp(_board.anchoredPosition + eventData.delta / (viewport.canvas?.scaleFactor ?? 1f));
             return;
         }
         editor.ContinueStroke(ClampedCellAt(eventData.position));

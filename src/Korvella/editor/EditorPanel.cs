@@ -53,10 +53,10 @@ public sealed class EditorPanel : Component
         }
         var selected = palette[editor.selectedCode].controlImage.rectTransform;
         paletteMark.rectTransform.anchoredPosition = selected.anchoredPosition;
-        elementName.text = $"{ElementTable.Get(editor.selectedCode).Name.ToUpperInvariant()}  '{ElementTable.Get(editor.selectedCode).Symbol}'";
+        ShowElementName(editor.selectedCode);
 
         var rules = editor.checks.problems;
-        MenuKit.CaptionOf(nameButton).text = level.name.Length == 0 ? "NAME: ?" : (editor.isTypingName ? level.name + "_" : level.name);
+        MenuKit.CaptionOf(nameButton).text = "NAME: " + level.name + (editor.isTypingName ? "_" : "");
         MenuKit.CaptionOf(nameButton).color = rules.Any(p => p.Rule == "name") ? Broken : MenuKit.Ink;
         MenuKit.CaptionOf(gravityButton).text = "GRAVITY: " + (level.gravity ? "ON" : "OFF");
         MenuKit.CaptionOf(vozorButton).text = "VOZOR: " + (level.freezeVozor ? "FROZEN" : "FREE");
@@ -66,12 +66,12 @@ public sealed class EditorPanel : Component
         var port = editor.portAtCursor;
         int x = editor.cursor % EditorLevel.Width, y = editor.cursor / EditorLevel.Width;
         portText.text = port == null ? $"CELL {x},{y}  PORTS {level.ports.Count}/{LevelRules.MaxSpecialPorts}" : $"PORT {x},{y} SWITCHES:";
-        string[] names = ["GRAV", "VOZOR", "ENEMY"];
+        string[] names = ["GRAV", "VOZ", "ENEM"];
         bool[] values = port == null ? [false, false, false] : [port.Gravity, port.FreezeVozor, port.FreezeEnemies];
         for (int i = 0; i < portSwitches.Length; i++)
         {
             portSwitches[i].node.SetActive(port != null);
-            MenuKit.CaptionOf(portSwitches[i]).text = names[i] + (values[i] ? "+" : "-");
+            MenuKit.CaptionOf(portSwitches[i]).text = names[i] + (values[i] ? " ON" : " OFF");
         }
         levelText.text = editor.target is EditorTarget.InSet s ? $"LEVEL {s.index + 1}" : "FILE";
         MenuKit.CaptionOf(testPlayButton).color = editor.canTestPlay ? MenuKit.Ink : new Color(0.5f, 0.5f, 0.5f, 1f);
@@ -82,6 +82,22 @@ public sealed class EditorPanel : Component
             : $"{rules.Count} BROKEN: " + string.Join("\n", rules.Take(2).Select(EditorChecks.Describe)) + (rules.Count > 2 ? $" (+{rules.Count - 2} MORE)" : "");
         problemsText.color = rules.Count == 0 ? MenuKit.Ink : Broken;
         statusText.text = editor.status;
+    }
+
+    /// <summary>The name of an element under the pointer in the palette, until the next redraw.</summary>
+    public void ShowElementName(byte code) =>
+        elementName.text = $"{ElementTable.Get(code).Name.ToUpperInvariant()}  '{ElementTable.Get(code).Symbol}'";
+
+    /// <summary>One focused control at a time, whether the pointer or the keyboard gave the focus.</summary>
+    public void TrackFocus(IEnumerable<FocusableControl> controls)
+    {
+        foreach (var control in controls)
+            control.onControlFocused += c =>
+            {
+                if (_focused != c)
+                    _focused?.UpdateFocus(false);
+                _focused = c;
+            };
     }
 
     public void ShowFocus(bool on)

@@ -78,6 +78,9 @@ public static class EditorSceneBuilder
         {
             int which = i;
             switches[i] = kit.Button("SWITCH", s, new Vector2((i - 1) * 100f, -170f), 98f, _ => editor.TogglePortSwitch(which));
+            // No LED here: the caption needs the whole button, and the focus frame shows the focus.
+            switches[i].ledImage!.node.SetActive(false);
+            MenuKit.Place(MenuKit.CaptionOf(switches[i]).rectTransform, new Vector2(0f, 1f), new Vector2(98f, MenuKit.ButtonHeight));
         }
         var previous = kit.Button("<", s, new Vector2(-115f, -220f), 70f, _ => editor.StepLevel(-1));
         panel.levelText = kit.Label("Level", s, "", new Vector2(0f, -220f), new Vector2(160f, 30f), 2f);
@@ -132,6 +135,7 @@ public static class EditorSceneBuilder
         panel.toolButtons = toolButtons;
         panel.firstControl = test;
         panel.buttons = [name, gravity, vozor, fewer, more, .. switches, previous, next, test, save, export, exit, .. barRow];
+        panel.TrackFocus([.. panel.buttons, .. panel.palette]);
         return panel;
     }
 
@@ -156,6 +160,7 @@ public static class EditorSceneBuilder
             var button = node.AddComponent<FocusableButton>();
             byte code = element.Code;
             button.onControlClicked += _ => editor.SelectElement(code);
+            button.onControlFocused += _ => panel.ShowElementName(code);
             node.SetActive(true);
             buttons.Add(button);
         }

@@ -14,13 +14,14 @@ public sealed partial class LevelEditor
     private bool _keyStroke;
     private bool _typing;
     private readonly HashSet<Key> _keysDown = [];
+    private int _quietUntilFrame = -1;
 
     public bool onPanel => _onPanel;
     public bool isTypingName => _typing;
 
     private void OnMenuAction(GameManager.MenuActions action, bool pressed)
     {
-        if (!isOpen || _openWhenMenuReady)
+        if (!isOpen || _openWhenMenuReady || Time.frameCount <= _quietUntilFrame)
             return;
         if (_typing)
         {

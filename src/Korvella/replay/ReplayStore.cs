@@ -90,15 +90,12 @@ public sealed class ReplayStore
             levelIndex + 1, cleaned, cleaned.Length == 0 ? "" : " ", seconds / 60, seconds % 60, EXTENSION);
     }
 
-    /// <summary>Any file the player points at; null when it is missing, unreadable or too big to be a replay.</summary>
+    /// <summary>Any file the player points at; null when it is missing, unreadable, too big to be a replay or not a regular file.</summary>
     public static byte[]? TryRead(string path)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MAX_FILE_BYTES)
-                return null;
-            return File.ReadAllBytes(path);
+            return BoundedFile.Read(path, MAX_FILE_BYTES, out var bytes) == FileReadStatus.Read ? bytes : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -53,6 +53,7 @@ public sealed partial class GameScene
         else
             _gameManager.PlayRandomMusicTrack();
         _gameManager.CalcTotalScores();
+        StartRoutine(FinishStartupOnceMusicIsMade());
         if (_startupWatchFile is { } watchFile)
         {
             _startupWatchFile = null;
@@ -60,6 +61,14 @@ public sealed partial class GameScene
             yield break;
         }
         yield return OpenMenuTintRoutine(CoverStartTint, MenuTint);
+    }
+
+    /// <summary>The art is built before the cover shows; the music may still be in the making.</summary>
+    private static IEnumerator FinishStartupOnceMusicIsMade()
+    {
+        while (!GameAudioTracks.isMusicMade)
+            yield return null;
+        Application.FinishStartup();
     }
 
     private void LevelComplete()

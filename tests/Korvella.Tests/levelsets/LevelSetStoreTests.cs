@@ -44,6 +44,11 @@ public sealed class LevelSetStoreTests : IDisposable
         LevelNames.LoadLevelNames(file, out var names);
         Assert.Equal(names, reloaded.names);
         Assert.Equal(["CLASSIC"], store.SetNames());
+
+        // And so it plays like the built-in set: a recorded solution solves its level there too.
+        var path = Path.Combine(AppContext.BaseDirectory, "solutions", "001.kvrp");
+        Assert.True(Replay.TryDecode(File.ReadAllBytes(path), out var solution, out var error), error);
+        Assert.Equal(VXRunState.RUN_STATE_SOLVED, ReplayRunner.Play(new Korvella.Tests.Engine.EngineHarness().Engine, reloaded.records, solution!).runState);
     }
 
     [Theory]

@@ -69,19 +69,31 @@ public sealed class GameServicesRecord(string filePath)
     /// <summary>Reads the file; false (and an empty record) when it is missing, too large or damaged.</summary>
     public bool TryLoad()
     {
+        try
+        {
+            if (BoundedFile.Read(filePath, MAX_FILE_SIZE, out var bytes) == FileReadStatus.Read)
+                return TryRead(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return Refuse();
+    }
+
+    /// <summary>Takes the record from a file's bytes; false (and an empty record) when they do not read back. Never throws.</summary>
+    internal bool TryRead(byte[] bytes)
+    {
         _achievements.Clear();
         _scores.Clear();
         isDirty = false;
         try
         {
-            if (BoundedFile.Read(filePath, MAX_FILE_SIZE, out var bytes) != FileReadStatus.Read)
-                return false;
             using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
             ReadAchievements(document.RootElement);
             ReadScores(document.RootElement);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException)
         {
             return Refuse();
         }
