@@ -184,7 +184,6 @@ public sealed partial class GameScene
         }
         _gamePaused = true;
         _gameManager.inputMode = GameManager.InputMode.None;
-        _gameManager.SyncCloudData();
         StartRoutine(TintScreenControlsRoutine(CONTROLS_FADE_DURATION, hide: true));
         StartRoutine(OpenMenuTintRoutine(NoTint, MenuTint));
     }
@@ -211,6 +210,9 @@ public sealed partial class GameScene
         mainMenu.node.SetActive(true);
         mainMenu.OpenMenu(page);
     }
+
+    /// <summary>Connected to the menu's before-opened event, so that every way into the menu takes the cloud's progress once.</summary>
+    public void OnMainMenuBeforeOpened() => _gameManager.SyncCloudData();
 
     /// <summary>Connected to the menu's close-complete event.</summary>
     public void OnMainMenuClosed()
