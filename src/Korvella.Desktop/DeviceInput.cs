@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Korvella.Platform;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
@@ -17,6 +18,9 @@ internal sealed class DeviceInput(HostLoop loop)
     private const float WheelNotch = 120f;
 
     private readonly HashSet<int> _touches = [];
+    // Filled again every frame: reading the keyboard makes no garbage.
+    private readonly Keys[] _pressed = new Keys[256];
+    private readonly List<Key> _held = [];
     private MouseState _lastMouse = Mouse.GetState();
     private bool _mouseDown;
 
@@ -39,7 +43,13 @@ internal sealed class DeviceInput(HostLoop loop)
         var state = Keyboard.GetState();
         // Alt+Enter switches full screen; it must not also accept in a menu.
         bool alt = state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt);
-        loop.devices.SetHeldKeys(KeyMap.HeldKeys(state).Where(k => !(alt && k == Key.Enter)));
+        int count = Math.Min(state.GetPressedKeyCount(), _pressed.Length);
+        state.GetPressedKeys(_pressed);
+        _held.Clear();
+        for (int i = 0; i < count; i++)
+            if (KeyMap.TryMap(_pressed[i], out var key) && !(alt && key == Key.Enter))
+                _held.Add(key);
+        loop.devices.SetHeldKeys(CollectionsMarshal.AsSpan(_held));
     }
 
     private void ReadGamepads()

@@ -64,10 +64,6 @@ internal static class KeyMap
         return map;
     }
 
-    public static IEnumerable<Key> HeldKeys(KeyboardState state)
-    {
-        foreach (var k in state.GetPressedKeys())
-            if (Map.TryGetValue(k, out var key))
-                yield return key;
-    }
+    /// <summary>The platform's key for a MonoGame key code, if the game knows it.</summary>
+    public static bool TryMap(Keys code, out Key key) => Map.TryGetValue(code, out key);
 }

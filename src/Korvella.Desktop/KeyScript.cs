@@ -28,7 +28,17 @@ public sealed class KeyScript
 
     public IReadOnlyList<(GamepadButton Button, int From, int To)> padHolds => _padHolds;
 
-    public IEnumerable<Key> HeldAt(int frame) => _holds.Where(h => frame >= h.From && frame < h.To).Select(h => h.Key);
+    private readonly List<Key> _held = [];
+
+    /// <summary>The keys held at a frame, in a list reused by the next call so that a scripted run makes no garbage of its own.</summary>
+    public IReadOnlyList<Key> HeldAt(int frame)
+    {
+        _held.Clear();
+        foreach (var h in _holds)
+            if (frame >= h.From && frame < h.To)
+                _held.Add(h.Key);
+        return _held;
+    }
 
     public IEnumerable<GamepadButton> PadButtonsHeldAt(int frame) => _padHolds.Where(h => frame >= h.From && frame < h.To).Select(h => h.Button);
 

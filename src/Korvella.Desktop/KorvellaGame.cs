@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Korvella.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -30,7 +31,9 @@ public sealed class KorvellaGame : Game
     private int _framesUpdated;
     private long _updateWork;
     private long _drawWork;
+    private long _allocatedAtHalf;
     private bool _resizing;
+    private bool _startupCollected;
 
     public KorvellaGame(DesktopOptions options, Action<Scene> buildScene)
     {
@@ -54,6 +57,9 @@ public sealed class KorvellaGame : Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
     }
 
+    /// <summary>Files dropped on the window, for the game to open.</summary>
+    public event Action<string[]>? filesDropped;
+
     /// <summary>0, or 1 when the screenshot could not be written.</summary>
     public int exitCode { get; private set; }
 
@@ -68,6 +74,7 @@ public sealed class KorvellaGame : Game
         Screen.systemHeight = display.Height;
         FollowClientArea();
         Window.ClientSizeChanged += (_, _) => FollowClientArea();
+        Window.FileDrop += (_, e) => filesDropped?.Invoke(e.Files);
         _sound = SoundOutput.Open();
         _loop = new HostLoop(_buildScene);
         _input = new DeviceInput(_loop);
@@ -96,13 +103,16 @@ public sealed class KorvellaGame : Game
         _input.Read(IsActive, Screen.width, Screen.height);
         if (_options.Keys != null)
         {
-            foreach (var key in _options.Keys.HeldAt(_framesUpdated))
-                _loop.devices.SetKey(key, true);
+            var held = _options.Keys.HeldAt(_framesUpdated);
+            for (int i = 0; i < held.Count; i++)
+                _loop.devices.SetKey(held[i], true);
             HoldScriptedPadButtons(_options.Keys);
         }
         _framesUpdated++;
         _loop.Step(FrameTime);
         _sound.Pump(FrameTime);
+        if (Application.startupFinished && !_startupCollected)
+            CollectStartupGarbage();
         // Frame cost counts from the first drawn frame on, leaving start-up out.
         if (_framesDrawn > 0)
             _updateWork += Stopwatch.GetTimestamp() - start;
@@ -136,13 +146,21 @@ public sealed class KorvellaGame : Game
         }
         else
             _drawWork += Stopwatch.GetTimestamp() - start;
+        // Garbage is counted over the second half of the run, past the start-up.
+        if (_options.Frames is { } half && _framesDrawn == half / 2)
+            _allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
         if (_options.Frames is { } frames && _framesDrawn >= frames)
         {
             WriteScreenshot();
             int measured = Math.Max(1, _framesDrawn - 1);
             double update = Stopwatch.GetElapsedTime(0, _updateWork).TotalMilliseconds / measured;
             double draw = Stopwatch.GetElapsedTime(0, _drawWork).TotalMilliseconds / measured;
+            double garbage = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf) / Math.Max(1, frames - frames / 2);
+            const double MiB = 1 << 20;
+            using var process = Process.GetCurrentProcess();
             Console.WriteLine($"Korvella: drew {_framesDrawn} frames; the first was drawn {firstFrameMilliseconds:0} ms after the process started; after it, per frame: update {update:0.000} ms, draw submission {draw:0.000} ms.");
+            Console.WriteLine($"Korvella: {garbage:0.0} bytes allocated per frame over the second half; managed heap {GC.GetTotalMemory(false) / MiB:0.0} MiB; " +
+                $"working set {process.WorkingSet64 / MiB:0.0} MiB, at its peak {process.PeakWorkingSet64 / MiB:0.0} MiB.");
             Exit();
         }
     }
@@ -162,6 +180,17 @@ public sealed class KorvellaGame : Game
             InputMapping.Stop();
         }
         base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// Play makes no garbage, so nothing would ever collect what building the art and music
+    /// left behind: one compacting collection, with the large objects too, hands it back.
+    /// </summary>
+    private void CollectStartupGarbage()
+    {
+        _startupCollected = true;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void WriteScreenshot()

@@ -1,7 +1,8 @@
 namespace Korvella.Platform;
 
 /// <summary>
-/// Mixes every playing source of the current scene into 16-bit stereo at 44.1 kHz. A host with a
+/// Mixes every playing source of the current scene into 16-bit stereo at 44.1 kHz, through a soft
+/// limiter on the master bus. A host with a
 /// sound device pulls mixed buffers; without one it only advances the clips
 /// by the frame time, so playback positions and endings behave the same.
 /// </summary>
@@ -32,6 +33,7 @@ public static class AudioEngine
         mix.Clear();
         foreach (var source in Snapshot())
             source.Render(mix, frames);
+        SoftLimiter.Apply(mix);
         for (int i = 0; i < mix.Length; i++)
             output[i] = (short)Math.Clamp(mix[i] * 32767f, short.MinValue, short.MaxValue);
     }

@@ -33,6 +33,14 @@ public static class Application
 
     public static void Quit() => quitRequested = true;
 
+    /// <summary>
+    /// True once the game has built what it keeps for the whole run and its start-up is over:
+    /// the moment for a host to collect, once, the garbage that building left behind.
+    /// </summary>
+    public static bool startupFinished { get; private set; }
+
+    public static void FinishStartup() => startupFinished = true;
+
     /// <summary>Sends the quit hook to the scene and marks the process as quitting.</summary>
     public static void NotifyQuitting(Scene scene)
     {
@@ -45,6 +53,7 @@ public static class Application
     {
         isQuitting = false;
         quitRequested = false;
+        startupFinished = false;
         TouchInput.touchSeen = false;
     }
 }

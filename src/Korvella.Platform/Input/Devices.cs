@@ -83,6 +83,14 @@ public sealed class InputDevices
         _keys.UnionWith(keys);
     }
 
+    /// <summary>As <see cref="SetHeldKeys(IEnumerable{Key})"/>, without an enumerator: the host calls it every frame.</summary>
+    public void SetHeldKeys(ReadOnlySpan<Key> keys)
+    {
+        _keys.Clear();
+        foreach (var key in keys)
+            _keys.Add(key);
+    }
+
     /// <summary>Connected gamepads by slot, in slot order.</summary>
     public IEnumerable<GamepadState> gamepads => _gamepads.Values;
 

@@ -124,6 +124,9 @@ public sealed class InputPlayer
     private readonly Dictionary<(int Controller, int Category), bool> _maps = [];
     private readonly List<(Action<InputActionEventData> Handler, InputActionEventType Type)> _handlers = [];
     private readonly List<Joystick> _joysticks = [];
+    // The handlers as an event is raised to them, copied again only when they change, so that
+    // a handler may add or remove handlers while it runs without a copy on every event.
+    private (Action<InputActionEventData> Handler, InputActionEventType Type)[]? _raisedHandlers;
 
     private const int KeyboardId = -1;
     private const float ButtonThreshold = 0.5f;
@@ -146,13 +149,18 @@ public sealed class InputPlayer
 
     public IReadOnlyList<Joystick> joysticks => _joysticks;
 
-    public void AddInputEventDelegate(Action<InputActionEventData> handler, InputActionEventType type) => _handlers.Add((handler, type));
+    public void AddInputEventDelegate(Action<InputActionEventData> handler, InputActionEventType type)
+    {
+        _handlers.Add((handler, type));
+        _raisedHandlers = null;
+    }
 
     public void RemoveInputEventDelegate(Action<InputActionEventData> handler, InputActionEventType type)
     {
         int i = _handlers.IndexOf((handler, type));
         if (i >= 0)
             _handlers.RemoveAt(i);
+        _raisedHandlers = null;
     }
 
     public float GetAxis(int actionId) => _value.GetValueOrDefault(actionId);
@@ -222,8 +230,11 @@ public sealed class InputPlayer
     private float Read(InputDevices devices, int action)
     {
         float best = 0f;
-        foreach (var b in _bindings.all)
+        // An index loop: a foreach over the read-only list boxes an enumerator for every action every frame.
+        var bindings = _bindings.all;
+        for (int i = 0; i < bindings.Count; i++)
         {
+            var b = bindings[i];
             if (b.ActionId != action)
                 continue;
             if (b.Source.controller == ControllerType.Keyboard)
@@ -241,7 +252,8 @@ public sealed class InputPlayer
     private void Raise(int action, InputActionEventType type)
     {
         var data = new InputActionEventData(this, action);
-        foreach (var (handler, t) in _handlers.ToArray())
+        var handlers = _raisedHandlers ??= _handlers.ToArray();
+        foreach (var (handler, t) in handlers)
             if (t == type)
                 handler(data);
     }

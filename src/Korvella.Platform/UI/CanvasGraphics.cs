@@ -6,9 +6,11 @@ internal static class CanvasGraphics
     public static void SortedRootCanvases(Scene scene, List<Canvas> result)
     {
         result.Clear();
-        foreach (var canvas in scene.canvases)
-            if (canvas.isActiveAndEnabled && canvas.isRootCanvas)
-                result.Add(canvas);
+        // Index loops here and below: a foreach over the read-only lists boxes an enumerator every frame.
+        var canvases = scene.canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndEnabled && canvases[i].isRootCanvas)
+                result.Add(canvases[i]);
         // Insertion sort keeps creation order among equal sorting orders; there are only a few canvases.
         for (int i = 1; i < result.Count; i++)
         {
@@ -34,10 +36,12 @@ internal static class CanvasGraphics
     {
         if (!node.activeSelf)
             return;
-        foreach (var c in node.components)
-            if (c is Graphic g && g.isActiveAndEnabled)
+        var components = node.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.isActiveAndEnabled)
                 result.Add(g);
-        foreach (var child in node.children)
-            Visit(child, result);
+        var children = node.children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i], result);
     }
 }

@@ -22,6 +22,9 @@ public sealed class HorizontalLayoutGroup : Component
     public float paddingRight { get; set; }
     public Alignment childAlignment { get; set; } = Alignment.Center;
 
+    // Kept between frames: the row is laid out after every frame's updates.
+    private readonly List<RectTransform> _row = [];
+
     protected internal override void LateUpdate() => Apply();
 
     public void Apply()
@@ -29,14 +32,20 @@ public sealed class HorizontalLayoutGroup : Component
         var own = node.GetComponent<RectTransform>();
         if (own == null)
             return;
-        var row = new List<RectTransform>();
-        foreach (var child in node.children)
+        var row = _row;
+        row.Clear();
+        var children = node.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var rt = child.GetComponent<RectTransform>();
-            if (rt != null && child.activeSelf)
+            var rt = children[i].GetComponent<RectTransform>();
+            if (rt != null && children[i].activeSelf)
                 row.Add(rt);
         }
-        float total = row.Sum(rt => rt.size.X) + spacing * Math.Max(0, row.Count - 1);
+        // Summed in double and rounded once, as the sizes always were.
+        double sizes = 0;
+        foreach (var rt in row)
+            sizes += rt.size.X;
+        float total = (float)sizes + spacing * Math.Max(0, row.Count - 1);
         float width = own.size.X;
         float x = childAlignment switch
         {

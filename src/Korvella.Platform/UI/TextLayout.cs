@@ -114,8 +114,9 @@ public static class TextLayout
             _ => areaHeight - blockHeight,
         };
         int step = LineStep(font, lineSpacing);
-        foreach (var line in lines)
+        for (int n = 0; n < lines.Count; n++)
         {
+            var line = lines[n];
             int x = column switch
             {
                 0 => 0,

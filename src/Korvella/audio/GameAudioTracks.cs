@@ -17,6 +17,9 @@ public static class GameAudioTracks
     private static readonly Lazy<AudioClip[]> MusicClips = new(() =>
         MusicTracks.Names.Select(name => AudioClip.MadeOnRequest(name, () => MusicTracks.Build(name))).ToArray());
 
+    /// <summary>True when every music track has been made, or none was asked for.</summary>
+    public static bool isMusicMade => !MusicClips.IsValueCreated || Array.TrueForAll(MusicClips.Value, c => c.IsReady);
+
     public static AudioManager.Configuration Create()
     {
         var mixer = new AudioMixer("Master");

@@ -53,7 +53,7 @@ public sealed class EditorPanel : Component
         }
         var selected = palette[editor.selectedCode].controlImage.rectTransform;
         paletteMark.rectTransform.anchoredPosition = selected.anchoredPosition;
-        elementName.text = $"{ElementTable.Get(editor.selectedCode).Name.ToUpperInvariant()}  '{ElementTable.Get(editor.selectedCode).Symbol}'";
+        ShowElementName(editor.selectedCode);
 
         var rules = editor.checks.problems;
         MenuKit.CaptionOf(nameButton).text = "NAME: " + level.name + (editor.isTypingName ? "_" : "");
@@ -83,6 +83,10 @@ public sealed class EditorPanel : Component
         problemsText.color = rules.Count == 0 ? MenuKit.Ink : Broken;
         statusText.text = editor.status;
     }
+
+    /// <summary>The name of an element under the pointer in the palette, until the next redraw.</summary>
+    public void ShowElementName(byte code) =>
+        elementName.text = $"{ElementTable.Get(code).Name.ToUpperInvariant()}  '{ElementTable.Get(code).Symbol}'";
 
     /// <summary>One focused control at a time, whether the pointer or the keyboard gave the focus.</summary>
     public void TrackFocus(IEnumerable<FocusableControl> controls)

@@ -160,6 +160,7 @@ public static class EditorSceneBuilder
             var button = node.AddComponent<FocusableButton>();
             byte code = element.Code;
             button.onControlClicked += _ => editor.SelectElement(code);
+            button.onControlFocused += _ => panel.ShowElementName(code);
             node.SetActive(true);
             buttons.Add(button);
         }

@@ -21,6 +21,8 @@ public sealed partial class LevelEditor : Component
     private Replay? _proof;
     private EditorLevel.Snapshot? _proofLevel;
     private bool _openWhenMenuReady;
+    private EditorLevel.Snapshot _kept = EditorLevel.NewRoom().Save();
+    private string? _dropArmedFor;
 
     // Supplied where the scene is assembled.
     public GameScene gameScene { get; set; } = null!;
@@ -87,9 +89,30 @@ public sealed partial class LevelEditor : Component
             PollTyping();
     }
 
+    /// <summary>Whether the level differs from what was opened or last saved.</summary>
+    public bool hasUnsavedChanges => !_level.Save().SameAs(_kept);
+
+    /// <summary>
+    /// Unsaved changes are only dropped when the same way out is asked for twice in a row;
+    /// the first time the editor says so and stays.
+    /// </summary>
+    private bool MayDropChanges(string what)
+    {
+        if (!hasUnsavedChanges || _dropArmedFor == what)
+        {
+            _dropArmedFor = null;
+            return true;
+        }
+        _dropArmedFor = what;
+        Say($"NOT SAVED: {what} AGAIN DROPS THE CHANGES");
+        return false;
+    }
+
     /// <summary>Back to the menu page the editor was opened from.</summary>
     public void Close()
     {
+        if (!MayDropChanges("EXIT"))
+            return;
         node.SetActive(false);
         _gameManager.inputMode = GameManager.InputMode.Menu;
         if (gameScene.mainMenu is { } menu)
@@ -106,6 +129,8 @@ public sealed partial class LevelEditor : Component
     private void Load(EditorLevel level)
     {
         _level = level;
+        _kept = level.Save();
+        _dropArmedFor = null;
         _history = new EditHistory(_level);
         _proof = null;
         _proofLevel = null;
@@ -119,6 +144,7 @@ public sealed partial class LevelEditor : Component
     {
         if (commit)
             _history.Commit();
+        _dropArmedFor = null;
         _checks.Run(_level);
         Refresh();
     }
@@ -337,6 +363,7 @@ public sealed partial class LevelEditor : Component
         {
             var run = proof;
             _target.Save(_level, run == null ? null : ProofFor(run, _target is EditorTarget.InSet s ? s.index : 0));
+            _kept = _level.Save();
             Say(run == null ? $"SAVED {_target.title}" : $"SAVED {_target.title} WITH ITS PROOF");
         }
         catch (LevelSourceException e)
@@ -356,7 +383,7 @@ public sealed partial class LevelEditor : Component
     /// <summary>Goes to another level of the set: 0 … one past its end, where a new room waits.</summary>
     public void StepLevel(int by)
     {
-        if (_target is not EditorTarget.InSet inSet)
+        if (_target is not EditorTarget.InSet inSet || !MayDropChanges(by < 0 ? "<" : ">"))
             return;
         int count = inSet.Levels().Count;
         int index = Math.Clamp(inSet.index + by, 0, Math.Min(count, PlayerLevelSet.MaxLevels - 1));

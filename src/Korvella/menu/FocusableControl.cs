@@ -11,6 +11,8 @@ namespace Korvella;
 public abstract class FocusableControl : Component
 {
     private const float LED_FRAME_DURATION = 0.03f;
+    // Waits hold no state, so the blinking LEDs share one instead of making one per picture.
+    private static readonly WaitForSeconds LedFrameWait = new(LED_FRAME_DURATION);
     private const int LED_BLINK_PASSES = 2;
 
     private Image? m_controlImage;
@@ -170,7 +172,7 @@ public abstract class FocusableControl : Component
         for (int i = 0; ; i = (i + 1) % count)
         {
             ShowLedFrame(i);
-            yield return new WaitForSeconds(LED_FRAME_DURATION);
+            yield return LedFrameWait;
         }
     }
 
@@ -181,7 +183,7 @@ public abstract class FocusableControl : Component
             for (int i = 0; i < ledFrames.Count; i++)
             {
                 ShowLedFrame(i);
-                yield return new WaitForSeconds(LED_FRAME_DURATION);
+                yield return LedFrameWait;
             }
         }
         m_ledBlinkingRoutine = null;

@@ -209,8 +209,9 @@ public sealed class UIMenuManager : Component
     {
         if (m_currentPage == null)
             return;
-        foreach (var other in m_currentPage.menuControls)
-            if (other != control)
-                other.UpdateFocus(false);
+        var controls = m_currentPage.menuControls;
+        for (int i = 0; i < controls.Count; i++)
+            if (controls[i] != control)
+                controls[i].UpdateFocus(false);
     }
 }

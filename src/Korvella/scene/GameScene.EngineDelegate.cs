@@ -39,11 +39,28 @@ public sealed partial class GameScene : IEngineDelegate
     /// <summary>Minutes and seconds with a colon that blinks once a second; from one hour on the digits give way to dashes.</summary>
     internal static string ClockText(float time)
     {
-        string separator = ColonShown(time) ? ":" : INVISIBLE_SEPARATOR;
+        bool colon = ColonShown(time);
         if (time >= Settings.MAX_LEVEL_TIME)
-            return "--" + separator + "--";
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}" + separator + "{1:00}", MathF.Floor(time / 60f), MathF.Floor(time % 60f));
+            return colon ? "--:--" : "--" + INVISIBLE_SEPARATOR + "--";
+        float minutes = MathF.Floor(time / 60f), seconds = MathF.Floor(time % 60f);
+        // The texts of the first hour are made once, so the clock makes no garbage in play.
+        if (minutes >= 0f && minutes < 60f && seconds >= 0f && seconds < 60f)
+            return ClockTexts[((int)minutes * 60 + (int)seconds) * 2 + (colon ? 0 : 1)];
+        return FormatClock(minutes, seconds, colon);
     }
+
+    private static readonly string[] ClockTexts = MakeClockTexts();
+
+    private static string[] MakeClockTexts()
+    {
+        var texts = new string[60 * 60 * 2];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = FormatClock(i / 2 / 60, i / 2 % 60, i % 2 == 0);
+        return texts;
+    }
+
+    private static string FormatClock(float minutes, float seconds, bool colon) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}" + (colon ? ":" : INVISIBLE_SEPARATOR) + "{1:00}", minutes, seconds);
 
     /// <summary>A watched run shows its own clock and earns nothing, so neither the notice nor achievements come of it.</summary>
     public void ShowTimeAssistant()

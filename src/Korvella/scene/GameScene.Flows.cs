@@ -53,6 +53,7 @@ public sealed partial class GameScene
         else
             _gameManager.PlayRandomMusicTrack();
         _gameManager.CalcTotalScores();
+        StartRoutine(FinishStartupOnceMusicIsMade());
         if (_startupWatchFile is { } watchFile)
         {
             _startupWatchFile = null;
@@ -60,6 +61,14 @@ public sealed partial class GameScene
             yield break;
         }
         yield return OpenMenuTintRoutine(CoverStartTint, MenuTint);
+    }
+
+    /// <summary>The art is built before the cover shows; the music may still be in the making.</summary>
+    private static IEnumerator FinishStartupOnceMusicIsMade()
+    {
+        while (!GameAudioTracks.isMusicMade)
+            yield return null;
+        Application.FinishStartup();
     }
 
     private void LevelComplete()
@@ -175,7 +184,6 @@ public sealed partial class GameScene
         }
         _gamePaused = true;
         _gameManager.inputMode = GameManager.InputMode.None;
-        _gameManager.SyncCloudData();
         StartRoutine(TintScreenControlsRoutine(CONTROLS_FADE_DURATION, hide: true));
         StartRoutine(OpenMenuTintRoutine(NoTint, MenuTint));
     }
@@ -202,6 +210,9 @@ public sealed partial class GameScene
         mainMenu.node.SetActive(true);
         mainMenu.OpenMenu(page);
     }
+
+    /// <summary>Connected to the menu's before-opened event, so that every way into the menu takes the cloud's progress once.</summary>
+    public void OnMainMenuBeforeOpened() => _gameManager.SyncCloudData();
 
     /// <summary>Connected to the menu's close-complete event.</summary>
     public void OnMainMenuClosed()

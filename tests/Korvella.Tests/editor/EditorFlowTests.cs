@@ -223,6 +223,35 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Equal(MenuPageType.Main, _run.menu.currentPage!.GetPageType());
     }
 
+    [Fact]
+    public void TheNameIsTypedOnTheKeyboardAndUnsavedChangesAskBeforeTheyAreDropped()
+    {
+        OpenEditorFromTheMainPage();
+        var panel = editor.panel;
+        Click(panel.nameButton);
+        Assert.True(editor.isTypingName);
+        foreach (var key in new[] { Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Space, Key.Digit4, Key.Minus, Key.X, Key.Space })
+            _run.Tap(key);
+        Assert.Equal("NEW 4-X ", editor.level.name);
+        Assert.Equal("NAME: NEW 4-X _", MenuKit.CaptionOf(panel.nameButton).text);
+        _run.Tap(Key.Enter);
+        Assert.False(editor.isTypingName);
+        // A trailing space would be swallowed by the padding: the rule says so on the name.
+        Assert.Contains(editor.checks.problems, p => p.Rule == "name");
+        _run.Tap(Key.Backspace);
+        Assert.Equal("NEW 4-X ", editor.level.name); // not typing now: Backspace is Back, to the panel
+        Assert.True(editor.onPanel);
+
+        Click(Named(panel, "EXIT Button"));
+        Assert.True(editor.isEditing);
+        Assert.StartsWith("NOT SAVED", editor.status);
+        Click(Named(panel, "EXIT Button"));
+        Assert.False(editor.node.activeSelf);
+        _run.Frames(2);
+        Assert.True(_run.menu.allowGuiControls);
+        Assert.Equal(MenuPageType.Main, _run.menu.currentPage!.GetPageType());
+    }
+
     private static FocusableButton MoreDevovives(EditorPanel panel) => Named(panel, "+ Button");
     private static FocusableButton UndoButton(EditorPanel panel) => Named(panel, "UNDO Button");
     private static FocusableButton SaveButton(EditorPanel panel) => Named(panel, "SAVE Button");

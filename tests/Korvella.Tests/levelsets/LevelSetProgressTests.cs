@@ -36,6 +36,28 @@ public sealed class LevelSetProgressTests : IDisposable
     }
 
     [Fact]
+    public void PlayInASetReachesNeitherAchievementsNorTheLeaderboardNorTheCloud()
+    {
+        var services = new RecordingGameServices();
+        _game.services = services;
+        var gm = _game.Start();
+        var store = new LevelSetStore(_game.dir.path);
+        gm.PlayLevelSet(store, store.Save("MINE", [LevelSetStoreTests.Room("ONE")]));
+        services.calls.Clear();
+        services.files.Clear();
+
+        gm.UnlockAchievement(Achievements.Name.Electrocuted);
+        gm.IncrementAchievement(Achievements.Name.BonAppetit);
+        gm.AdvanceToNextLevel(20f);
+
+        Assert.Empty(services.calls);
+        Assert.Empty(services.files);
+        gm.PlayBuiltInSet();
+        gm.UnlockAchievement(Achievements.Name.Electrocuted);
+        Assert.Single(services.unlocked);
+    }
+
+    [Fact]
     public void DamagedTimesCountAsNotCompleted()
     {
         _game.Start();

@@ -160,7 +160,32 @@ public sealed class GameServicesButtonsTests
         File.WriteAllBytes(Path.Combine(rig.syncFolder, "gamesync.dat"), System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new { levels }));
         Assert.Equal(0f, rig.manager.GetLevelTime(4));
         rig.gameScene.OpenMainMenu();
-        rig.Seconds(0.2f);
+        rig.Seconds(1f);
         Assert.Equal(123f, rig.manager.GetLevelTime(4));
+    }
+
+    [Fact]
+    public void TheFailedLevelsMenuButtonSynchronisesAsEveryOtherWayIntoTheMenu()
+    {
+        using var rig = new MenuRig();
+        rig.menu.CloseMenu();
+        for (int i = 0; i < 600 && !rig.assistant.AnyButtonFocused; i++)
+            rig.host.Step();
+        rig.assistant.GetButton(UIAssistant.Buttons.Ok).InvokeOnControlClicked();
+        for (int i = 0; i < 600 && rig.gameScene.gamePaused; i++)
+            rig.host.Step();
+        Assert.False(rig.gameScene.gamePaused);
+        int syncs = 0;
+        rig.manager.cloudSyncEventHandler += () => syncs++;
+        var engine = rig.gameScene.varnomixEngine;
+        engine.ExplodeField3x3(engine._roduruPosIndex);
+        for (int i = 0; i < 600 && !rig.assistant.AnyButtonFocused; i++)
+            rig.host.Step();
+        Assert.Contains(UIAssistant.Buttons.Menu, rig.assistant.assistantButtons);
+        rig.assistant.GetButton(UIAssistant.Buttons.Menu).InvokeOnControlClicked();
+        for (int i = 0; i < 600 && rig.menu.currentPage is not MainPage; i++)
+            rig.host.Step();
+        Assert.IsType<MainPage>(rig.menu.currentPage);
+        Assert.Equal(1, syncs);
     }
 }

@@ -22,10 +22,13 @@ public sealed class WholeGameTests : IDisposable
         Assert.True(run.game.isCoverShowing);
         Assert.True(run.game.gamePaused);
         Assert.Equal(GameManager.InputMode.None, run.manager.inputMode);
+        Assert.False(Application.startupFinished);
 
         // The first run opens the help page, never the main page, and plays "track3".
         run.WaitForPage<MenuHelpNormal>();
         Assert.False(run.game.isCoverShowing);
+        // The host may now collect what the start-up left behind.
+        Assert.True(Application.startupFinished);
         Assert.Contains("music track3 True", run.audio.played);
         Assert.Equal(GameManager.InputMode.Menu, run.manager.inputMode);
 
