@@ -252,6 +252,22 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Equal(MenuPageType.Main, _run.menu.currentPage!.GetPageType());
     }
 
+    [Fact]
+    public void SavingTheSetBeingPlayedPlaysItAsSaved()
+    {
+        var store = _run.levelSets!;
+        store.Save(LevelEditor.DefaultSetName, [EditorLevel.NewRoom().ToSource("001.txt")]);
+        _run.manager.PlayLevelSet(store, store.Load(LevelEditor.DefaultSetName));
+        OpenEditorFromTheMainPage();
+
+        Click(editor.panel.palette[ElementTable.Devovive]);
+        ClickAt(editor.board.ScreenPointOf(Cell(3, 3)));
+        Click(SaveButton(editor.panel));
+
+        Assert.Equal(ElementTable.Devovive, _run.manager.levelsData[Cell(3, 3)]);
+        Assert.Equal(VarnomixEngine.ACT_DEVOVIVE, _run.engine._playfield16[Cell(3, 3)] & 0xFF);
+    }
+
     private static FocusableButton MoreDevovives(EditorPanel panel) => Named(panel, "+ Button");
     private static FocusableButton UndoButton(EditorPanel panel) => Named(panel, "UNDO Button");
     private static FocusableButton SaveButton(EditorPanel panel) => Named(panel, "SAVE Button");
