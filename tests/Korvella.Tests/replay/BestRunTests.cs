@@ -240,11 +240,21 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(best, run.manager.GetLevelTime(0));
         Assert.Equal(1, run.engine._levelIndex);
 
-        // A file dropped on the window while a page is open is imported the same way.
+        // A file dropped on the window while a page is open is imported the same way: this one
+        // claims a little less time than the player's, which its ticks still allow.
+        var faster = new Replay(0, run1.initialRandomSeed, Enumerable.Range(0, run1.tickCount).Select(run1.KeyAt),
+            run1.facts! with { runTime = best - 0.2f });
+        string fasterPath = Path.Combine(Path.GetTempPath(), $"korvella-faster-{Guid.NewGuid():N}.kvrp");
+        File.WriteAllBytes(fasterPath, faster.Encode());
         run.RunUntil(() => run.menu.allowGuiControls, "the page back");
-        run.game.OpenDroppedFile(exported[0]);
+        run.game.OpenDroppedFile(fasterPath);
+        File.Delete(fasterPath);
         run.RunUntil(() => run.game.isWatching && !run.game.gamePaused, "playback");
-        Assert.EndsWith("   IMPORTED", run.game.replayControls.title);
+        Assert.EndsWith("   IMPORTED, BEATS YOUR BEST " + GameManager.FormatTime(best), run.game.replayControls.title);
+        run.Tap(Key.Escape);
+        run.WaitForPage<ImportPage>();
+        Assert.Equal(best, run.manager.GetLevelTime(0));
+        Assert.Equal(kept, File.ReadAllBytes(DataFile("replays", "001.kvrp")));
     }
 
     [Fact]
