@@ -34,6 +34,8 @@ public static partial class MenuSceneBuilder
         var canvas = node.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
         canvas.referenceResolution = referenceResolution;
+        // Pages and dialogs are laid out for the reference area; narrow or tall windows must not cut them.
+        canvas.scaleMode = Korvella.Platform.Canvas.ScaleMode.FitReferenceInScreen;
         return canvas;
     }
 
