@@ -57,6 +57,9 @@ public sealed class KorvellaGame : Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
     }
 
+    /// <summary>Files dropped on the window, for the game to open.</summary>
+    public event Action<string[]>? filesDropped;
+
     /// <summary>0, or 1 when the screenshot could not be written.</summary>
     public int exitCode { get; private set; }
 
@@ -71,6 +74,7 @@ public sealed class KorvellaGame : Game
         Screen.systemHeight = display.Height;
         FollowClientArea();
         Window.ClientSizeChanged += (_, _) => FollowClientArea();
+        Window.FileDrop += (_, e) => filesDropped?.Invoke(e.Files);
         _sound = SoundOutput.Open();
         _loop = new HostLoop(_buildScene);
         _input = new DeviceInput(_loop);

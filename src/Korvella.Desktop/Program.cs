@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -28,7 +29,9 @@ public static class Program
         // Paint the sprites while the window and the graphics device come up.
         _ = Task.Run(() => CellSprites.Shared);
         _ = Task.Run(() => InterfaceArt.Shared);
-        using var game = new KorvellaGame(options, scene => GameBoot.BuildScene(scene, options.WatchFile, options.Edit, options.EditFile));
+        GameScene? gameScene = null;
+        using var game = new KorvellaGame(options, scene => gameScene = GameBoot.BuildGame(scene, options.WatchFile, options.Edit, options.EditFile));
+        game.filesDropped += files => gameScene?.OpenDroppedFile(files[0]);
         game.Run();
         return game.exitCode;
     }

@@ -75,7 +75,7 @@ public sealed class DesktopSmokeTests : IDisposable
         var help = _host.Run("null", "--help");
         Assert.True(help.ExitCode == 0, help.Errors);
         Assert.StartsWith("usage: Korvella", help.Output);
-        foreach (var option in new[] { "--data-dir DIR", "--sync-dir DIR", "--game-services on|off", "--frames N", "--screenshot FILE.png", "--keys KEY@FROM-TO", "--edit [FILE]", "--help", "--version" })
+        foreach (var option in new[] { "--data-dir DIR", "--sync-dir DIR", "--game-services on|off", "--frames N", "--screenshot FILE.png", "--keys KEY@FROM-TO", "--watch FILE", "--edit [FILE]", "--help", "--version" })
             Assert.Contains(option, help.Output);
 
         var version = _host.Run("null", "--version");
@@ -107,6 +107,8 @@ public sealed class DesktopSmokeTests : IDisposable
             DesktopOptions.Parse(["--sync-dir", "shared", "--game-services", "off"], out _));
         Assert.Equal(new DesktopOptions("d", null, null, ShowHelp: true, ShowVersion: true),
             DesktopOptions.Parse(["--help", "--data-dir", "d", "--version"], out _));
+        Assert.Equal(new DesktopOptions(null, null, null, WatchFile: "best.kvrp"), DesktopOptions.Parse(["--watch", "best.kvrp"], out _));
+        Assert.Null(DesktopOptions.Parse(["--watch"], out _));
     }
 
     [Theory]

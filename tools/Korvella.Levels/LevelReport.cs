@@ -4,8 +4,9 @@ namespace Korvella.Levels;
 /// Prints every level's figures and the set's summary, and fails (exit code 1) when any
 /// rule is broken: the sources' and the set's rules, a stale levels.dat, a recorded
 /// solution that does not solve its level, a level solved by holding one direction,
-/// too few levels for a mechanic, solution lengths that do not grow over the set, or a
-/// level with bugs whose replay for a further seed does not solve it. The rules the set is
+/// too few levels for a mechanic, solution lengths that do not grow over the set, a level
+/// after the teaching ones won by walking alone and not marked as such, or a level with
+/// bugs without a solving replay for each further seed. The rules the set is
 /// still being redrawn to keep are printed as NOT YET: they keep the report from ending
 /// "All rules hold." but do not fail it.
 /// </summary>
@@ -46,7 +47,7 @@ public static class LevelReport
         try
         {
             for (int n = 0; n < levels.Count; n++)
-                rows.Add(Look(engine, set, n + 1, levels[n], problems, notYet));
+                rows.Add(Look(engine, set, n + 1, levels[n], problems));
         }
         finally
         {
@@ -60,7 +61,7 @@ public static class LevelReport
         {
             problems.AddRange(proof.Broken);
             if (proof.Missing is { } missing)
-                notYet.Add(missing);
+                problems.Add(missing);
         }
 
         foreach (Row row in rows)
@@ -80,7 +81,7 @@ public static class LevelReport
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static Row Look(VarnomixEngine engine, byte[] set, int number, LevelSource level, List<string> problems, List<string> notYet)
+    private static Row Look(VarnomixEngine engine, byte[] set, int number, LevelSource level, List<string> problems)
     {
         var mechanics = new HashSet<string>(Mechanic.OnBoard(level));
         SolutionFacts? facts = null;
@@ -102,7 +103,7 @@ public static class LevelReport
             problems.Add($"level {number}: holding {key} alone solves it");
         string? openWalk = OpenWalkReason(level);
         if (number > LastTeachingLevel && openWalk == null && OpenWalk.Wins(level))
-            notYet.Add($"level {number}: walking alone, pushing and setting off nothing, reaches the exit and {OpenWalk.Flood(level).Devovives} Devovives"
+            problems.Add($"level {number}: walking alone, pushing and setting off nothing, reaches the exit and {OpenWalk.Flood(level).Devovives} Devovives"
                 + $" ({level.DevovivesTarget} needed);"
                 + $" change the board or say in a '{OpenWalkMark}' line why the walk is still the puzzle");
         return new Row(number, level, facts, mechanics, openWalk);

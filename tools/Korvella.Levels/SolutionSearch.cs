@@ -7,7 +7,7 @@ namespace Korvella.Levels;
 /// </summary>
 public static class SolutionSearch
 {
-    private const int Lookback = 6, MaxRounds = 12;
+    private const int Lookback = 14, MaxRounds = 12;
 
     // short waits first; the long ones let an enemy go once round its loop
     private static readonly int[] Waits = [.. Enumerable.Range(1, 16), 20, 24, 32, 40, 48, 64, 80, 96, 128, 160, 192, 256];

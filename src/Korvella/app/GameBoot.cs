@@ -13,11 +13,12 @@ public static class GameBoot
     /// <summary>Set by the host before the scene is built.</summary>
     public static GameServicesOptions gameServicesOptions { get; set; } = new();
 
-    public static void BuildScene(Scene scene) => BuildScene(scene, watchFile: null);
+    public static void BuildScene(Scene scene) => BuildGame(scene, watchFile: null);
 
     /// <param name="watchFile">A replay file to verify and watch straight after the cover, instead of the menu.</param>
     /// <param name="edit">Opens the level editor, on <paramref name="editFile"/> when given.</param>
-    public static void BuildScene(Scene scene, string? watchFile, bool edit = false, string? editFile = null)
+    /// <returns>The game scene, for the host to hand it the files dropped on its window.</returns>
+    public static GameScene BuildGame(Scene scene, string? watchFile, bool edit = false, string? editFile = null)
     {
         var cameraNode = scene.CreateNode("Main Camera");
         cameraNode.AddComponent<Camera>();
@@ -45,6 +46,7 @@ public static class GameBoot
 
         manager.gamepadMessage = CreateGamepadNotice(scene);
         manager.DiscoverConnectedControllers();
+        return gameScene;
     }
 
     private static UIGamepadMessage CreateGamepadNotice(Scene scene)

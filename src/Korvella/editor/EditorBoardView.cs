@@ -14,7 +14,7 @@ public sealed class EditorBoardView : Component, IPointerDownHandler, IDragHandl
     private const int DefaultZoom = 2;
     private const int MaxMarks = 256;
     private static readonly Color ProblemTint = new(1f, 0.1f, 0.1f, 0.55f);
-    private static readonly Color CursorTint = new(1f, 0.9f, 0.2f, 0.6f);
+    private static readonly Color CursorTint = new(1f, 0.9f, 0.2f, 1f);
     private static readonly Color AnchorTint = new(1f, 0.82f, 0.36f, 0.6f);
 
     private readonly Image[] _cells = new Image[EditorLevel.CellCount];
@@ -61,9 +61,37 @@ public sealed class EditorBoardView : Component, IPointerDownHandler, IDragHandl
         }
         cursor.node.SetParent(board.node);
         anchor.node.SetParent(board.node);
+        OutlineCursor(cursor);
         TopLeft(cursor.rectTransform);
         TopLeft(anchor.rectTransform);
         ResetView();
+    }
+
+    /// <summary>The cursor is a hollow frame, so that the mark of a broken rule under it still shows.</summary>
+    private void OutlineCursor(Image cursor)
+    {
+        const float edge = 2f;
+        (Vector2 Min, Vector2 Max, Vector2 Size)[] edges =
+        [
+            (new(0f, 1f), new(1f, 1f), new(0f, edge)),
+            (new(0f, 0f), new(1f, 0f), new(0f, edge)),
+            (new(0f, 0f), new(0f, 1f), new(edge, 0f)),
+            (new(1f, 0f), new(1f, 1f), new(edge, 0f)),
+        ];
+        foreach (var (min, max, size) in edges)
+        {
+            var line = scene.CreateNode("Cursor Edge", cursor.node).AddComponent<Image>();
+            line.raycastTarget = false;
+            line.sprite = cursor.sprite;
+            line.color = CursorTint;
+            var rect = line.rectTransform;
+            rect.anchorMin = min;
+            rect.anchorMax = max;
+            rect.pivot = new Vector2(min.X, min.Y == max.Y ? min.Y : 0.5f);
+            rect.sizeDelta = size;
+            rect.anchoredPosition = Vector2.Zero;
+        }
+        cursor.color = new Color(0f, 0f, 0f, 0f);
     }
 
     private static void TopLeft(RectTransform rect) => rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0f, 1f);
@@ -145,7 +173,6 @@ public sealed class EditorBoardView : Component, IPointerDownHandler, IDragHandl
         ShowMarks(editor.checks.cells);
         int cs = cellSize;
         Place(_cursor.rectTransform, editor.cursor, cs);
-        _cursor.color = CursorTint;
         _cursor.node.SetActive(!editor.onPanel);
         _anchor.node.SetActive(editor.anchor >= 0);
         if (editor.anchor >= 0)

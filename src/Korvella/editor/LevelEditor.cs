@@ -364,6 +364,7 @@ public sealed partial class LevelEditor : Component
             var run = proof;
             _target.Save(_level, run == null ? null : ProofFor(run, _target is EditorTarget.InSet s ? s.index : 0));
             _kept = _level.Save();
+            ReloadIfPlayed();
             Say(run == null ? $"SAVED {_target.title}" : $"SAVED {_target.title} WITH ITS PROOF");
         }
         catch (LevelSourceException e)
@@ -374,6 +375,15 @@ public sealed partial class LevelEditor : Component
         {
             Say("SAVE FAILED!");
         }
+    }
+
+    /// <summary>A set being played that was just saved is played as it is now, from its first open level.</summary>
+    private void ReloadIfPlayed()
+    {
+        if (_target is not EditorTarget.InSet inSet || _gameManager.playerLevelSet?.name != inSet.setName)
+            return;
+        _gameManager.PlayLevelSet(inSet.store, inSet.store.Load(inSet.setName));
+        gameScene.RestartLevel();
     }
 
     /// <summary>The run of the test play, which played the level as record 0, named after its place in the set.</summary>

@@ -192,11 +192,11 @@ public static partial class MenuSceneBuilder
 
         LevelSelectorItem Row(SceneNode parent) => BuildLevelRow(kit, parent, new Vector2(700f, rowHeight));
 
-        var up = kit.Button("UP", n, new Vector2(-2 * 152f, BottomRow + 64f), 144f, page.OnListUpClicked);
-        var down = kit.Button("DOWN", n, new Vector2(-152f, BottomRow + 64f), 144f, page.OnListDownClicked);
-        var play = kit.Button("PLAY", n, new Vector2(0f, BottomRow + 64f), 144f, page.OnPlayClicked);
-        var watch = kit.Button("WATCH", n, new Vector2(152f, BottomRow + 64f), 144f, page.OnWatchClicked);
-        var back = kit.Button("MAIN MENU", n, new Vector2(2 * 152f, BottomRow + 64f), 144f, page.OnMainMenuClicked);
+        var up = kit.Button("UP", n, new Vector2(-2 * 158f, BottomRow + 64f), 152f, page.OnListUpClicked);
+        var down = kit.Button("DOWN", n, new Vector2(-158f, BottomRow + 64f), 152f, page.OnListDownClicked);
+        var play = kit.Button("PLAY", n, new Vector2(0f, BottomRow + 64f), 152f, page.OnPlayClicked);
+        var watch = kit.Button("WATCH", n, new Vector2(158f, BottomRow + 64f), 152f, page.OnWatchClicked);
+        var back = kit.Button("MAIN MENU", n, new Vector2(2 * 158f, BottomRow + 64f), 152f, page.OnMainMenuClicked);
         MenuKit.Row(up, down, play, watch, back);
         page.watchCaption = MenuKit.CaptionOf(watch);
         if (levelSets != null)

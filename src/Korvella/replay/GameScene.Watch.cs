@@ -69,6 +69,13 @@ public sealed partial class GameScene
         mainMenu.menuManager.CloseMenu();
     }
 
+    /// <summary>A file dropped on the window is imported like one chosen on the import page, while a menu page is open.</summary>
+    public void OpenDroppedFile(string path)
+    {
+        if (mainMenu?.menuManager is { allowGuiControls: true, currentPage: { } page } && !isWatching)
+            WatchFromMenu(ReplayStore.TryRead(path), imported: true, page.GetPageType());
+    }
+
     public void WatchStoredRun(int levelIndex, MenuPageType returnPage) =>
         WatchFromMenu(bestRuns?.ReadBestRun(levelIndex), imported: false, returnPage);
 

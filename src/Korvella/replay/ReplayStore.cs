@@ -90,7 +90,7 @@ public sealed class ReplayStore
             levelIndex + 1, cleaned, cleaned.Length == 0 ? "" : " ", seconds / 60, seconds % 60, EXTENSION);
     }
 
-    /// <summary>Any file the player points at; null when it is missing, unreadable, too big to be a replay or not a regular file.</summary>
+    /// <summary>Any file the player points at; null when it is missing, not a regular file, unreadable or too big to be a replay.</summary>
     public static byte[]? TryRead(string path)
     {
         try

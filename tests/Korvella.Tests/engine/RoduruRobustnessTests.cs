@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Korvella.Tests.Engine;
 
 /// <summary>Bad input: keys outside the set, Roduru on the edge of the board, several Roduru cells; and allocations.</summary>
@@ -127,36 +129,19 @@ public class RoduruRobustnessTests
     }
 
     [Fact]
-    public void RoduruActionsAllocateNothingPerRun()
+    public async Task RoduruActionsAllocateNothingPerRun()
     {
-        var level = LevelBuilder.Walled(
-            "R:D..O..y..>..r..T",
-            "WWWWWWWWWWWWWWWWWW",
-            ".y.E",
-            "WWWW");
-        var h = new EngineHarness(level);
-        h.Engine.engineDelegate = null; // the recording delegate allocates; the engine's forwarding must not
-        VXControlKey[] script =
-        [
-            VXControlKey.CONTROL_KEY_RIGHT, VXControlKey.CONTROL_KEY_LEFT, VXControlKey.CONTROL_KEY_SPACE_RIGHT,
-            VXControlKey.CONTROL_KEY_NONE, VXControlKey.CONTROL_KEY_RIGHT, VXControlKey.CONTROL_KEY_SPACE_LEFT,
-        ];
-        long allocated = 0;
-        for (int round = 0; round < 6; round++)
-        {
-            h.Load(level.Build());
-            h.Engine._redDisksCount = 2;
-            // Fire alone starts the arrows' blinking routine once when pressed; the drop it holds is measured after that.
-            h.Engine.Run(VXControlKey.CONTROL_KEY_SPACE, fastSpeed: true);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int c = 0; c < 80; c++)
-                h.Engine.Run(VXControlKey.CONTROL_KEY_SPACE, fastSpeed: c % 2 == 0);
-            for (int c = 0; c < 600; c++)
-                h.Engine.Run(script[c / 40 % script.Length], fastSpeed: c % 100 >= 50);
-            if (round >= 2)
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.Equal(0, allocated);
-        Assert.Equal(1, h.Engine._redDisksCount);
+        // Counted in a process of its own with tiered compilation off (tests/helpers/Korvella.AllocationProbe):
+        // here, other tests' threads and the compiler's timing on a loaded machine could add to the thread's count.
+        string probe = Path.Combine(AppContext.BaseDirectory, "Korvella.AllocationProbe.dll");
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
+        var start = new ProcessStartInfo(host, ["exec", probe]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DOTNET_TieredCompilation"] = "0";
+        start.Environment["DOTNET_TieredPGO"] = "0";
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        string output = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.Equal("allocated 0 red-disks 1", output.Trim() + await errors);
     }
 }

@@ -86,13 +86,18 @@ public sealed class GameRun : IDisposable
             host.TapKey(key);
     }
 
-    /// <summary>Plays a replay's keys through the scene's own input, one frame per tick at high speed, until the level ends.</summary>
-    public void PlayTicks(Replay replay)
+    /// <summary>
+    /// Plays a replay's keys through the scene's own input, one frame per tick at high speed, from the
+    /// engine's tick until the level ends, or with <paramref name="untilEnd"/> false until the keys end.
+    /// </summary>
+    public void PlayTicks(Replay replay, bool untilEnd = true)
     {
         var held = VXControlKey.CONTROL_KEY_NONE;
         for (int frame = 0; frame < replay.tickCount + 600 && !game.gamePaused; frame++)
         {
             int tick = engine._timeCounter;
+            if (!untilEnd && tick >= replay.endTick)
+                break;
             var key = tick < replay.tickCount ? ReplayRunner.ToControlKey(replay.KeyAt(tick)) : VXControlKey.CONTROL_KEY_NONE;
             if (key != held)
             {
@@ -103,7 +108,7 @@ public sealed class GameRun : IDisposable
             Frames(1);
         }
         Hold(held, false);
-        Assert.True(game.gamePaused, "the solution did not end the level");
+        Assert.True(game.gamePaused || !untilEnd, "the solution did not end the level");
     }
 
     /// <summary>Holds or lets go of the game actions that make a control key.</summary>

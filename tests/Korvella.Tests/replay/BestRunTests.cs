@@ -239,5 +239,66 @@ public sealed class BestRunTests : IDisposable
         Assert.Single(Directory.GetFiles(DataFile("replays")));
         Assert.Equal(best, run.manager.GetLevelTime(0));
         Assert.Equal(1, run.engine._levelIndex);
+
+        // A file dropped on the window while a page is open is imported the same way: this one
+        // claims a little less time than the player's, which its ticks still allow.
+        var faster = new Replay(0, run1.initialRandomSeed, Enumerable.Range(0, run1.tickCount).Select(run1.KeyAt),
+            run1.facts! with { runTime = best - 0.2f });
+        string fasterPath = Path.Combine(Path.GetTempPath(), $"korvella-faster-{Guid.NewGuid():N}.kvrp");
+        File.WriteAllBytes(fasterPath, faster.Encode());
+        run.RunUntil(() => run.menu.allowGuiControls, "the page back");
+        run.game.OpenDroppedFile(fasterPath);
+        File.Delete(fasterPath);
+        run.RunUntil(() => run.game.isWatching && !run.game.gamePaused, "playback");
+        Assert.EndsWith("   IMPORTED, BEATS YOUR BEST " + GameManager.FormatTime(best), run.game.replayControls.title);
+        run.Tap(Key.Escape);
+        run.WaitForPage<ImportPage>();
+        Assert.Equal(best, run.manager.GetLevelTime(0));
+        Assert.Equal(kept, File.ReadAllBytes(DataFile("replays", "001.kvrp")));
+    }
+
+    [Fact]
+    public void ARunWithALoadIsKeptFromItsLastLoadAndWatchedToTheSameEnd()
+    {
+        var run = _run;
+        var solution = GameRun.Solution(1);
+        run.WaitForPage<MenuHelpNormal>();
+        run.manager.gameSpeed = 2;
+        run.Tap(Key.F10);
+        run.WaitForDialog();
+        run.engine.SetLevelRandomSeed(solution.initialRandomSeed);
+        run.Tap(Key.Enter);
+        run.WaitForPlay();
+
+        // Save a third of the way in, wander off, load: the solution then goes on from the saved tick.
+        var start = new Replay(0, solution.initialRandomSeed, Enumerable.Range(0, solution.tickCount / 3).Select(solution.KeyAt));
+        run.PlayTicks(start, untilEnd: false);
+        int saved = run.engine._timeCounter;
+        run.Tap(Key.F5);
+        run.Frames(40);
+        run.Tap(Key.F9);
+        Assert.InRange(run.engine._timeCounter, saved, saved + 2);
+        run.PlayTicks(solution);
+        var (endTick, stateHash) = (run.engine._timeCounter, EngineStateHash.Of(run.engine));
+        run.WaitForDialog();
+
+        Assert.True(Replay.TryDecode(File.ReadAllBytes(DataFile("replays", "001.kvrp")), out var kept, out var error), error);
+        Assert.True(kept!.hasLoads);
+        Assert.InRange(kept.startTick, saved, saved + 2);
+        Assert.Equal(endTick, kept.endTick);
+
+        run.Tap(Key.Enter);
+        run.WaitForDialog();
+        run.Tap(Key.Enter);
+        run.WaitForPlay();
+        run.Tap(Key.Escape);
+        WatchLevelOneFromTheLevelsPage();
+        run.RunUntil(() => run.game.isWatching && !run.game.gamePaused, "playback");
+        Assert.Contains("WITH LOADS", run.game.replayControls!.title);
+        Assert.Equal(kept.startTick, run.engine._timeCounter);
+        run.Tap(Key.PageUp, Key.PageUp);
+        run.RunUntil(() => run.game.playback!.finished, "the end of the run", limit: endTick);
+        Assert.Equal(endTick, run.engine._timeCounter);
+        Assert.Equal(stateHash, EngineStateHash.Of(run.engine));
     }
 }

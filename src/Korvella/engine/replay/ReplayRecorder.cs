@@ -10,7 +10,10 @@ public sealed class ReplayRecorder
 {
     private readonly VarnomixEngine _engine;
     private readonly int _levelIndex;
-    private readonly List<VXKey> _keys = [];
+    /// <summary>About four and a half minutes at fast speed, so that most plays never grow the list mid-level.</summary>
+    private const int INITIAL_CAPACITY = 1 << 14;
+
+    private readonly List<VXKey> _keys = new(INITIAL_CAPACITY);
     private int _statesRestored;
     private ReplayLoad? _load;
 
