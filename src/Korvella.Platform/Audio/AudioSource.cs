@@ -12,6 +12,8 @@ public sealed class AudioListener : Component;
 public sealed class AudioSource : Component
 {
     private readonly List<AudioVoice> _voices = [];
+    // Voices that have ended, kept for the next sounds: playing makes no garbage.
+    private readonly Stack<AudioVoice> _spareVoices = new();
     private AudioVoice? _main;
     private double _mainEnd;
 
@@ -39,20 +41,30 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
-        if (_main != null)
-            _voices.Remove(_main);
+        if (_main != null && _voices.Remove(_main))
+            _spareVoices.Push(_main);
         _main = null;
         _mainEnd = 0;
         if (clip == null)
             return;
-        _main = new AudioVoice(clip, 1f, loop);
+        _main = Voice(clip, 1f, loop);
         _voices.Add(_main);
     }
 
-    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f) => _voices.Add(new AudioVoice(oneShot, volumeScale, false));
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f) => _voices.Add(Voice(oneShot, volumeScale, false));
+
+    private AudioVoice Voice(AudioClip sound, float volumeScale, bool loops)
+    {
+        if (!_spareVoices.TryPop(out var voice))
+            voice = new AudioVoice();
+        voice.Start(sound, volumeScale, loops);
+        return voice;
+    }
 
     public void Stop()
     {
+        foreach (var voice in _voices)
+            _spareVoices.Push(voice);
         _voices.Clear();
         _main = null;
         _mainEnd = 0;
@@ -76,15 +88,28 @@ public sealed class AudioSource : Component
                 _main = null;
                 _mainEnd = voice.clip.Length;
             }
+            _spareVoices.Push(voice);
         }
     }
 }
 
 /// <summary>One sounding copy of a clip and where it is.</summary>
-internal sealed class AudioVoice(AudioClip clip, float volumeScale, bool loop)
+internal sealed class AudioVoice
 {
-    public AudioClip clip { get; } = clip;
+    private float volumeScale;
+    private bool loop;
+
+    public AudioClip clip { get; private set; } = null!;
     public double position;
+
+    /// <summary>Sets the voice going from the clip's start.</summary>
+    public void Start(AudioClip sound, float scale, bool loops)
+    {
+        clip = sound;
+        volumeScale = scale;
+        loop = loops;
+        position = 0;
+    }
 
     /// <summary>Mixes (or skips) frames; false once the clip has ended.</summary>
     public bool Render(Span<float> mix, int frames, float gain, double pitch)

@@ -58,6 +58,12 @@ public abstract class Component
     /// <summary>Starts a routine that the frame loop resumes after each frame's updates.</summary>
     public Routine StartRoutine(IEnumerator body) => scene.routines.Start(this, body);
 
+    /// <summary>
+    /// Starts a routine in the object of a finished one of this component's, when given one, so that a routine
+    /// started again and again makes no garbage; only for routines nothing else holds on to or waits for.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, Routine? finished) => scene.routines.Start(this, body, finished);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null)

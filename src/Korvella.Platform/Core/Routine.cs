@@ -16,7 +16,7 @@ public sealed class Routine
     }
 
     internal Component owner { get; }
-    internal IEnumerator body { get; }
+    internal IEnumerator body { get; private set; }
     internal double resumeAt;
     internal Routine? waitingFor;
 
@@ -24,6 +24,17 @@ public sealed class Routine
     internal int advancedFrame = -1;
 
     public bool isDone { get; internal set; }
+
+    /// <summary>Takes a finished routine up again with a new body, as a fresh one would start.</summary>
+    internal Routine Restart(IEnumerator newBody)
+    {
+        body = newBody;
+        resumeAt = 0;
+        waitingFor = null;
+        advancedFrame = -1;
+        isDone = false;
+        return this;
+    }
 }
 
 /// <summary>Makes a routine wait for the given seconds of frame time.</summary>
@@ -43,12 +54,12 @@ public sealed class RoutineRunner
 
     public int count => _active.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Routine? finished = null)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (!owner.isActiveAndEnabled)
             throw new InvalidOperationException($"A routine cannot start on inactive '{owner.name}'.");
-        var routine = new Routine(owner, body);
+        var routine = finished is { isDone: true } && finished.owner == owner ? finished.Restart(body) : new Routine(owner, body);
         _active.Add(routine);
         Advance(routine);
         return routine;

@@ -15,11 +15,16 @@ public static class RichText
     private const string Open = "<color=#";
     private const string Close = "</color>";
 
+    // Kept per thread between calls: a text that changes as it is played (the clock) parses without garbage.
+    [ThreadStatic]
+    private static Stack<int>? t_open;
+
     public static void Parse(string text, bool markup, List<StyledChar> chars, List<Color> colors)
     {
         chars.Clear();
         colors.Clear();
-        var open = new Stack<int>();
+        var open = t_open ??= new Stack<int>();
+        open.Clear();
         for (int i = 0; i < text.Length; i++)
         {
             // Line ends written as CR LF break once, at the LF.

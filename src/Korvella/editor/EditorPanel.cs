@@ -78,8 +78,7 @@ public sealed class EditorPanel : Component
         foreach (var (tool, button) in toolButtons)
             MenuKit.CaptionOf(button).color = tool == editor.tool ? MenuKit.Heading : MenuKit.Ink;
 
-        problemsText.text = rules.Count == 0 ? "EVERY RULE HOLDS: TEST PLAY IS OPEN"
-            : $"{rules.Count} BROKEN: " + string.Join("\n", rules.Take(2).Select(EditorChecks.Describe)) + (rules.Count > 2 ? $" (+{rules.Count - 2} MORE)" : "");
+        problemsText.text = rules.Count == 0 ? "EVERY RULE HOLDS: TEST PLAY IS OPEN" : BrokenRules(rules, editor.cursor);
         problemsText.color = rules.Count == 0 ? MenuKit.Ink : Broken;
         statusText.text = editor.status;
     }
@@ -98,6 +97,14 @@ public sealed class EditorPanel : Component
                     _focused?.UpdateFocus(false);
                 _focused = c;
             };
+    }
+
+    /// <summary>Every broken rule on one line, with how often; under it the one at the cursor, or the first.</summary>
+    private static string BrokenRules(IReadOnlyList<LevelProblem> rules, int cursor)
+    {
+        var kinds = rules.GroupBy(p => p.Rule).Select(g => g.Count() > 1 ? $"{g.Key.ToUpperInvariant()} x{g.Count()}" : g.Key.ToUpperInvariant());
+        var detail = rules.FirstOrDefault(p => p.Cell == cursor) ?? rules[0];
+        return "BROKEN: " + string.Join(", ", kinds) + "\n" + EditorChecks.Describe(detail);
     }
 
     public void ShowFocus(bool on)

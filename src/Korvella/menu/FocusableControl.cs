@@ -20,6 +20,9 @@ public abstract class FocusableControl : Component
     private Image? m_ledImage;
     private Image? m_focusFrame;
     private Routine? m_ledFocusingRoutine;
+    // The focus cycle and its routine are kept and started again at each focus, so moving the focus makes no garbage.
+    private Routine? m_finishedLedFocusingRoutine;
+    private LedCycle? m_ledCycle;
     private Routine? m_ledBlinkingRoutine;
     private bool m_focused;
     private bool m_touchEnabled = true;
@@ -110,8 +113,11 @@ public abstract class FocusableControl : Component
             return;
         StopLedBlinkingAnimation();
         StopLedFocusingAnimation();
-        if (isActiveAndEnabled)
-            m_ledFocusingRoutine = StartRoutine(AnimateLedFocusingRoutine());
+        if (!isActiveAndEnabled)
+            return;
+        m_ledCycle ??= new LedCycle(this);
+        m_ledCycle.Reset();
+        m_ledFocusingRoutine = StartRoutine(m_ledCycle, m_finishedLedFocusingRoutine);
     }
 
     public void StopLedFocusingAnimation()
@@ -119,6 +125,7 @@ public abstract class FocusableControl : Component
         if (m_ledImage == null)
             return;
         StopRoutine(m_ledFocusingRoutine);
+        m_finishedLedFocusingRoutine = m_ledFocusingRoutine ?? m_finishedLedFocusingRoutine;
         m_ledFocusingRoutine = null;
         ShowLedFrame(0);
     }
@@ -166,13 +173,29 @@ public abstract class FocusableControl : Component
             m_ledImage.sprite = frames[index];
     }
 
-    private IEnumerator AnimateLedFocusingRoutine()
+    /// <summary>The LED's pictures one after another while focused, over and over; written out by hand so that it can start again.</summary>
+    private sealed class LedCycle(FocusableControl control) : IEnumerator
     {
-        int count = Math.Max(1, ledFrames.Count);
-        for (int i = 0; ; i = (i + 1) % count)
+        private int _count = -1;
+        private int _index;
+
+        public object? Current => LedFrameWait;
+
+        public void Reset() => _count = -1;
+
+        public bool MoveNext()
         {
-            ShowLedFrame(i);
-            yield return LedFrameWait;
+            if (_count < 0)
+            {
+                _count = Math.Max(1, control.ledFrames.Count);
+                _index = 0;
+            }
+            else
+            {
+                _index = (_index + 1) % _count;
+            }
+            control.ShowLedFrame(_index);
+            return true;
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Korvella;
 
 public sealed partial class VarnomixEngine
@@ -117,10 +119,8 @@ public sealed partial class VarnomixEngine
         // Only the listed front frames can animate, and each one's step touches that frame
         // alone, so the list's order does no harm and the pass never changes the list.
         int step = _isFastSpeed ? 2 : 1;
-        for (int i = 0; i < _animatedFrames.Count; i++)
+        foreach (var frame in CollectionsMarshal.AsSpan(_animatedFrames))
         {
-            var frame = _animatedFrames[i];
-            var actor = frame.frontOf!;
             var type = frame.frameType;
             int last = GetFrameCount(type) - 1;
             switch (type)
@@ -132,7 +132,7 @@ public sealed partial class VarnomixEngine
                         int next = frame.frameIndex + step;
                         if (_isFastSpeed && (next & 1) != 0)
                             next++;
-                        SetActorFrontFrame(actor, type, Math.Min(next, last));
+                        ShowPicture(frame, Math.Min(next, last));
                         frame.delayCounter = 0;
                     }
                     break;
@@ -148,27 +148,27 @@ public sealed partial class VarnomixEngine
                         break;
                     }
                     frame.delayCounter = 0;
-                    SetActorFrontFrame(actor, type, frame.frameIndex);
+                    ShowPicture(frame, frame.frameIndex);
                     frame.frameIndex = frame.frameIndex >= last ? 0 : frame.frameIndex + 1;
                     break;
                 case VXFrameType.FRAME_TYPE_RODURU_BLINK:
-                    AdvanceDelayed(actor, frame, 1, step, last);
+                    AdvanceDelayed(frame, 1, step, last);
                     break;
                 case VXFrameType.FRAME_TYPE_RODURU_YAWN:
                 case VXFrameType.FRAME_TYPE_RODURU_SLEEP:
                 case VXFrameType.FRAME_TYPE_RODURU_WAKEUP:
-                    AdvanceDelayed(actor, frame, 3, step, last);
+                    AdvanceDelayed(frame, 3, step, last);
                     break;
                 case >= VXFrameType.FRAME_TYPE_ZEVI_LEFT_TO_UP and <= VXFrameType.FRAME_TYPE_ZEVI_DOWN_TO_RIGHT:
                 case >= VXFrameType.FRAME_TYPE_ZORIVEV_LEFT_TO_UP and <= VXFrameType.FRAME_TYPE_ZORIVEV_DOWN_TO_RIGHT:
                     if (_freezeEnemies != 1)
-                        SetActorFrontFrame(actor, type, Math.Min(frame.frameIndex + step, last));
+                        ShowPicture(frame, Math.Min(frame.frameIndex + step, last));
                     break;
             }
         }
     }
 
-    private void AdvanceDelayed(VXActor actor, VXFrame frame, int delay, int step, int last)
+    private void AdvanceDelayed(VXFrame frame, int delay, int step, int last)
     {
         if (frame.delayCounter < delay)
         {
@@ -176,7 +176,14 @@ public sealed partial class VarnomixEngine
             return;
         }
         frame.delayCounter = 0;
-        SetActorFrontFrame(actor, frame.frameType, Math.Min(frame.frameIndex + step, last));
+        ShowPicture(frame, Math.Min(frame.frameIndex + step, last));
+    }
+
+    /// <summary>Another picture of the frame's own type: what changing a front frame's picture comes to when its type stays.</summary>
+    private void ShowPicture(VXFrame frame, int index)
+    {
+        frame.frameIndex = index;
+        frame.sprite = _spriteFrames[(int)frame.frameType][index];
     }
 
     /// <summary>Every frame shows the in-between position and picture the last logic tick left for it; the view follows Roduru.</summary>
@@ -184,9 +191,8 @@ public sealed partial class VarnomixEngine
     {
         // Each frame's update touches only that frame, so the listed order does no harm;
         // a frame released since it was listed has had its in-between picture cleared.
-        for (int i = 0; i < _pendingOddFrames.Count; i++)
+        foreach (var frame in CollectionsMarshal.AsSpan(_pendingOddFrames))
         {
-            var frame = _pendingOddFrames[i];
             frame.isListedOdd = false;
             frame.UpdateOddFrame();
         }

@@ -23,6 +23,9 @@ public sealed partial class VarnomixEngine
     private static readonly int[] ArrowOffsets = [-VX_PLAYFIELD_WIDTH, VX_PLAYFIELD_WIDTH, -1, 1];
 
     private Routine? _arrowsRoutine;
+    // The blink and its routine are kept and started again each time the arrows show.
+    private Routine? _finishedArrowsRoutine;
+    private ArrowsBlink? _arrowsBlink;
     internal bool _isArrowsShown;
 
     internal bool arrowsVisible => _arrows[0].node.activeSelf;
@@ -77,7 +80,9 @@ public sealed partial class VarnomixEngine
             arrow.localPosition = new Vector3(GetPosX(cell), GetPosY(cell), 0f);
             arrow.SetActive(true);
         }
-        _arrowsRoutine = StartRoutine(BlinkArrows());
+        _arrowsBlink ??= new ArrowsBlink(this);
+        _arrowsBlink.Reset();
+        _arrowsRoutine = StartRoutine(_arrowsBlink, _finishedArrowsRoutine);
     }
 
     internal void HideArrows()
@@ -85,33 +90,74 @@ public sealed partial class VarnomixEngine
         if (_arrowsRoutine == null)
             return;
         StopRoutine(_arrowsRoutine);
+        _finishedArrowsRoutine = _arrowsRoutine;
         _arrowsRoutine = null;
         foreach (var arrow in _arrows)
             arrow.node.SetActive(false);
     }
 
-    private IEnumerator BlinkArrows()
+    /// <summary>
+    /// Hidden for a moment, then fading in, holding, fading out and holding hidden, over and over: an
+    /// iterator written out by hand so that it can start again without a new one each time fire is held.
+    /// </summary>
+    private sealed class ArrowsBlink(VarnomixEngine engine) : IEnumerator
     {
-        SetArrowsColor(ArrowsHidden);
-        yield return ArrowsHold;
-        while (true)
+        private const int Start = 0, FadeInNext = 1, FadingIn = 2, FadeOutNext = 3, FadingOut = 4;
+        private int _step;
+        private float _t;
+
+        public object? Current { get; private set; }
+
+        public void Reset()
         {
-            for (float t = 0f; t < ARROWS_FADE_SECONDS;)
+            _step = Start;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
             {
-                SetArrowsColor(Color.Lerp(ArrowsHidden, ArrowsShown, t / ARROWS_FADE_SECONDS));
-                t += Time.deltaTime;
-                yield return null;
+                case Start:
+                    engine.SetArrowsColor(ArrowsHidden);
+                    return Hold(FadeInNext);
+                case FadeInNext:
+                    _t = 0f;
+                    _step = FadingIn;
+                    goto case FadingIn;
+                case FadingIn:
+                    if (Fade(ArrowsHidden, ArrowsShown))
+                        return true;
+                    engine.SetArrowsColor(ArrowsShown);
+                    return Hold(FadeOutNext);
+                case FadeOutNext:
+                    _t = 0f;
+                    _step = FadingOut;
+                    goto case FadingOut;
+                case FadingOut:
+                default:
+                    if (Fade(ArrowsShown, ArrowsHidden))
+                        return true;
+                    engine.SetArrowsColor(ArrowsHidden);
+                    return Hold(FadeInNext);
             }
-            SetArrowsColor(ArrowsShown);
-            yield return ArrowsHold;
-            for (float t = 0f; t < ARROWS_FADE_SECONDS;)
-            {
-                SetArrowsColor(Color.Lerp(ArrowsShown, ArrowsHidden, t / ARROWS_FADE_SECONDS));
-                t += Time.deltaTime;
-                yield return null;
-            }
-            SetArrowsColor(ArrowsHidden);
-            yield return ArrowsHold;
+        }
+
+        private bool Hold(int next)
+        {
+            _step = next;
+            Current = ArrowsHold;
+            return true;
+        }
+
+        private bool Fade(Color from, Color to)
+        {
+            if (_t >= ARROWS_FADE_SECONDS)
+                return false;
+            engine.SetArrowsColor(Color.Lerp(from, to, _t / ARROWS_FADE_SECONDS));
+            _t += Time.deltaTime;
+            Current = null;
+            return true;
         }
     }
 

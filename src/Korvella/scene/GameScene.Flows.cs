@@ -86,7 +86,7 @@ public sealed partial class GameScene
         var dialog = assistant;
         bool secondMessage = false;
         dialog.AssistantWillShowEvent = RestartLevel;
-        dialog.AssistantShowCompleteEvent = () => dialog.ShowMessage(LevelFlowTexts.Results(completed, newTime, oldTime, _gameManager.totalScores));
+        dialog.AssistantShowCompleteEvent = () => dialog.ShowMessage(LevelFlowTexts.Results(completed, newTime, oldTime, _gameManager.isPlayingBuiltInSet ? _gameManager.totalScores : null));
         dialog.ButtonOkClickEvent = () =>
         {
             if (!secondMessage)

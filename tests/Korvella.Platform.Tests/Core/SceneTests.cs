@@ -156,6 +156,34 @@ public class SceneTests
     }
 
     [Fact]
+    public void AFinishedRoutineOfTheSameComponentIsStartedAgainInPlaceAndRunsAsANewOne()
+    {
+        var scene = new Scene();
+        var host = scene.CreateNode("h").AddComponent<Host>();
+        var other = scene.CreateNode("o").AddComponent<Host>();
+        var first = host.StartRoutine(Forever());
+
+        // Still running: a new routine, the running one untouched.
+        var second = host.StartRoutine(Forever(), first);
+        Assert.NotSame(first, second);
+        Assert.False(first.isDone);
+        host.StopRoutine(second);
+
+        // Finished, but another component's: a new routine too.
+        host.StopRoutine(first);
+        Assert.NotSame(first, other.StartRoutine(Forever(), first));
+
+        // Finished and its own: the same object, waiting afresh.
+        var log = new List<float>();
+        var again = host.StartRoutine(Ticker(log, 0.25f), first);
+        Assert.Same(first, again);
+        Assert.False(again.isDone);
+        for (int i = 0; i < 6; i++) scene.Step(0.1f);
+        Assert.Equal(3, log.Count);
+        Assert.True(again.isDone);
+    }
+
+    [Fact]
     public void CameraMapsScreenPixelsToWorldUnits()
     {
         var scene = new Scene();

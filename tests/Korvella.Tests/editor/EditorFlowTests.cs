@@ -114,7 +114,8 @@ public sealed class EditorFlowTests : IDisposable
         ClickAt(editor.board.ScreenPointOf(Cell(0, 10)));
         var mark = Assert.Single(editor.board.shownMarks);
         Assert.Equal(editor.board.ScreenPointOf(Cell(0, 10)), mark.rectTransform.screenRect.center);
-        Assert.Contains("BORDER", panel.problemsText.text);
+        // Every broken rule is listed, and the one at the cursor is told in full.
+        Assert.Equal(["BROKEN: BORDER, DEVOVIVES", "BORDER: cell (0, 10) holds base; the edge must be hardware wall"], panel.problemsText.text.Split('\n'));
         Click(panel.testPlayButton);
         Assert.False(_run.game.isTestPlaying);
         Assert.Equal("FIX THE BROKEN RULES FIRST", editor.status);
@@ -175,7 +176,9 @@ public sealed class EditorFlowTests : IDisposable
         _run.Tap(Key.Enter);
         _run.WaitForPlay();
         _run.game.OnGameAction(GameManager.GameActions.MoveRight, true);
-        Assert.StartsWith("YOU HAVE COMPLETED LEVEL 1!", _run.WaitForDialog());
+        string results = _run.WaitForDialog();
+        Assert.StartsWith("YOU HAVE COMPLETED LEVEL 1!", results);
+        Assert.DoesNotContain("TOTAL SCORES", results); // a player's set scores nothing
         _run.game.OnGameAction(GameManager.GameActions.MoveRight, false);
 
         // Its best time is the set's own; the built-in progress has none.

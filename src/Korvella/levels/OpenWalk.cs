@@ -1,4 +1,4 @@
-namespace Korvella.Levels;
+namespace Korvella;
 
 /// <summary>
 /// Whether a level can be won by walking alone: a flood fill from Roduru through the cells
