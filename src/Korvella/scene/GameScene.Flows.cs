@@ -158,6 +158,8 @@ public sealed partial class GameScene
         dialog.assistantButtons = hasSave
             ? [UIAssistant.Buttons.Load, UIAssistant.Buttons.Replay, UIAssistant.Buttons.Menu]
             : [UIAssistant.Buttons.Replay, UIAssistant.Buttons.Menu];
+        // Escape or B leaves for the menu, the one way back from here.
+        dialog.backButton = UIAssistant.Buttons.Menu;
         dialog.ShowAssistant(true);
         StartRoutine(TintScreenControlsRoutine(CONTROLS_FADE_DURATION, hide: true));
     }
@@ -172,6 +174,7 @@ public sealed partial class GameScene
         dialog.AssistantHideCompleteEvent = _ => Resume();
         dialog.initialFocusButton = UIAssistant.Buttons.Ok;
         dialog.assistantButtons = [UIAssistant.Buttons.Ok];
+        dialog.backButton = UIAssistant.Buttons.Ok;
         dialog.ShowAssistant(true);
     }
 
