@@ -93,7 +93,7 @@ public sealed partial class GameScene
             {
                 secondMessage = true;
                 dialog.ShowMessage(lastLevel ? LevelFlowTexts.LastLevelDone
-                    : "NEXT " + _gameManager.GetLevelNameFormatted() + "\n\n" + _gameManager.randomHelpTip);
+                    : "NEXT " + _gameManager.GetLevelNameFormatted() + "\n\n" + _gameManager.HelpTipFor(_gameManager.currentLevelIndex));
                 return;
             }
             if (lastLevel)
@@ -127,7 +127,7 @@ public sealed partial class GameScene
             if (!(hasSave && _gameManager.LoadGameState()))
                 RestartLevel();
         };
-        dialog.AssistantShowCompleteEvent = () => dialog.ShowMessage("BAD LUCK!  LET'S TRY AGAIN!\n\n" + _gameManager.randomHelpTip);
+        dialog.AssistantShowCompleteEvent = () => dialog.ShowMessage("BAD LUCK!  LET'S TRY AGAIN!\n\n" + _gameManager.HelpTipFor(_gameManager.currentLevelIndex));
         dialog.ButtonLoadClickEvent = dialog.ButtonReplayClickEvent = () =>
         {
             StartRoutine(TintScreenControlsRoutine(CONTROLS_FADE_DURATION, hide: false));
@@ -232,7 +232,7 @@ public sealed partial class GameScene
             return;
         }
         var dialog = assistant;
-        dialog.AssistantShowCompleteEvent = () => dialog.ShowMessage(_gameManager.GetLevelNameFormatted() + "\n\n" + _gameManager.randomHelpTip);
+        dialog.AssistantShowCompleteEvent = () => dialog.ShowMessage(_gameManager.GetLevelNameFormatted() + "\n\n" + _gameManager.HelpTipFor(_gameManager.currentLevelIndex));
         dialog.ButtonOkClickEvent = dialog.HideAssistant;
         dialog.AssistantHideCompleteEvent = _ =>
         {
