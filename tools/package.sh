@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds the game for every platform into artifacts/: a tar.gz for Linux, a zip for Windows and a
-# zipped .app for each kind of Mac, each with PLAYING.txt (and LICENSE, once the repository has one).
+# zipped .app for each kind of Mac, each with PLAYING.txt and LICENSE.
 # Needs clang and zlib1g-dev for the Linux build's native code, and zip.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,7 +19,7 @@ publish() { # RID DIR
 
 add_papers() { # DIR
   cp "$shipping/PLAYING.txt" "$1/"
-  if [ -f LICENSE ]; then cp LICENSE "$1/"; else echo "warning: no LICENSE in the repository; the archives go without one" >&2; fi
+  cp LICENSE "$1/"
 }
 
 name="Korvella-$version-linux-x64"

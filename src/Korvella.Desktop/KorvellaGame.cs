@@ -231,15 +231,17 @@ public sealed class KorvellaGame : Game
         if (bounds.Width <= 0 || bounds.Height <= 0)
             return;
         _resizing = true;
-        if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+        // A window dragged smaller than the menus' minimum is grown back to it.
+        var (width, height) = _graphics.IsFullScreen ? (bounds.Width, bounds.Height) : WindowLimits.Clamp(bounds.Width, bounds.Height);
+        if (_graphics.PreferredBackBufferWidth != width || _graphics.PreferredBackBufferHeight != height || width != bounds.Width || height != bounds.Height)
         {
-            _graphics.PreferredBackBufferWidth = bounds.Width;
-            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
             _graphics.ApplyChanges();
         }
         _resizing = false;
-        Screen.SetSize(bounds.Width, bounds.Height);
-        Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayWidth = bounds.Width;
-        Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayHeight = bounds.Height;
+        Screen.SetSize(width, height);
+        Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayWidth = width;
+        Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayHeight = height;
     }
 }

@@ -15,6 +15,8 @@ public sealed class Canvas : Component
     {
         ConstantPixelSize,
         ScaleWithScreenSize,
+        /// <summary>The whole reference area fits on the screen: the smaller of the two ratios.</summary>
+        FitReferenceInScreen,
     }
 
     public ScaleMode scaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
@@ -68,6 +70,8 @@ public sealed class Canvas : Component
                 return root.scaleFactor;
             if (scaleMode == ScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0)
                 return constantScaleFactor;
+            if (scaleMode == ScaleMode.FitReferenceInScreen)
+                return MathF.Min(Screen.width / referenceResolution.X, Screen.height / referenceResolution.Y);
             float logWidth = MathF.Log2(Screen.width / referenceResolution.X);
             float logHeight = MathF.Log2(Screen.height / referenceResolution.Y);
             return MathF.Pow(2f, logWidth + (logHeight - logWidth) * Math.Clamp(matchWidthOrHeight, 0f, 1f));

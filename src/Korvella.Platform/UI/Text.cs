@@ -16,6 +16,8 @@ public sealed class Text : Graphic
     private readonly List<TextLayout.Line> _lines = [];
     private readonly List<PlacedGlyph> _placed = [];
     private LayoutKey _laidOut;
+    private LayoutKey _fittedFor;
+    private int _fittedScale;
     private string? _parsedText;
     private bool _parsedMarkup;
 
@@ -67,7 +69,7 @@ public sealed class Text : Graphic
         if (c.A <= 0f || text.Length == 0)
             return;
         var r = Snap(rectTransform.screenRect);
-        int scale = PixelScale(scaleFactor);
+        int scale = FittingPixelScale(scaleFactor, (int)r.Width, (int)r.Height);
         Layout(scale, (int)r.Width, (int)r.Height);
         var rendererColor = canvasRenderer.GetColor();
         foreach (var g in _placed)
@@ -82,6 +84,32 @@ public sealed class Text : Graphic
             float top = r.yMax - g.Y * scale;
             list.Add(new DrawCommand(font.page, src, new Rect(x, top - src.Height * scale, src.Width * scale, src.Height * scale), glyphColor));
         }
+    }
+
+    /// <summary>
+    /// The whole pixel scale to draw at: the nearest one, unless rounding up made the text outgrow its
+    /// rectangle (a canvas scaled by 0.75 rounds a 2× font up to 2), then the one below the exact scale.
+    /// </summary>
+    internal int FittingPixelScale(float scaleFactor, int widthPixels, int heightPixels)
+    {
+        int nearest = PixelScale(scaleFactor);
+        int below = Math.Max(1, (int)MathF.Floor(fontScale * scaleFactor));
+        if (below >= nearest)
+            return nearest;
+        var key = new LayoutKey(text, font, nearest, widthPixels, heightPixels, alignment, wordWrap, lineSpacing, supportRichText);
+        if (key != _fittedFor)
+        {
+            _fittedFor = key;
+            _fittedScale = FitsAt(nearest, widthPixels, heightPixels) ? nearest : below;
+        }
+        return _fittedScale;
+    }
+
+    private bool FitsAt(int scale, int widthPixels, int heightPixels)
+    {
+        Layout(scale, widthPixels, heightPixels);
+        int areaWidth = widthPixels / scale, areaHeight = heightPixels / scale;
+        return _lines.TrueForAll(l => l.Width <= areaWidth) && TextLayout.BlockHeight(_lines.Count, font, lineSpacing) <= areaHeight;
     }
 
     /// <summary>Lays the text out for a rectangle of the given screen size; reuses the last layout when nothing changed.</summary>

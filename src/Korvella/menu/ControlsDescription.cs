@@ -14,6 +14,9 @@ public static class ControlsDescription
     private static readonly Key[] Arrows = [Key.Up, Key.Left, Key.Down, Key.Right];
     private static readonly GamepadButton[] DPad = [GamepadButton.DPadUp, GamepadButton.DPadLeft, GamepadButton.DPadDown, GamepadButton.DPadRight];
 
+    /// <summary>The window's own keys, which the host handles before any binding.</summary>
+    public const string FullScreenKeys = "F11, Alt+Enter";
+
     public static IReadOnlyList<(string Action, string Bindings)> Keyboard(KeyBindings bindings) => Describe(bindings, ControllerType.Keyboard);
 
     public static IReadOnlyList<(string Action, string Bindings)> Gamepad(KeyBindings bindings) => Describe(bindings, ControllerType.Joystick);
@@ -37,7 +40,8 @@ public static class ControlsDescription
         const ControllerType k = ControllerType.Keyboard;
         return $"Keyboard: {Directions(b, Moves, k)} move, hold {Name(b, InputAction.MoveSpace, k)} to eat or grab without stepping. " +
             $"{Name(b, InputAction.SaveGame, k)} saves, {Name(b, InputAction.LoadGame, k)} loads, " +
-            $"{Name(b, InputAction.SpeedUp, k)} and {Name(b, InputAction.SpeedDown, k)} change the speed, {Name(b, InputAction.MenuOpen, k)} opens the menu.";
+            $"{Name(b, InputAction.SpeedUp, k)} and {Name(b, InputAction.SpeedDown, k)} change the speed, {Name(b, InputAction.MenuOpen, k)} opens the menu. " +
+            "F11 or Alt+Enter switches between window and full screen.";
     }
 
     public static string GamepadHelp(KeyBindings b)

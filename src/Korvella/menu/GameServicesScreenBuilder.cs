@@ -19,6 +19,7 @@ public static class GameServicesScreenBuilder
         var canvas = canvasNode.AddComponent<Canvas>();
         canvas.sortingOrder = SORTING_ORDER;
         canvas.referenceResolution = referenceResolution;
+        canvas.scaleMode = Canvas.ScaleMode.FitReferenceInScreen;
 
         // The tint catches every pointer, so nothing under the screen reacts while it is open.
         var tint = kit.Node("Tint", canvasNode).AddComponent<Image>();

@@ -50,6 +50,8 @@ public static partial class MenuSceneBuilder
     private static void BuildControlSetup(MenuKit kit, ControlsPage page, UITintScreen? tint, Image? barMenuIcon, KeyBindings bindings, Vector2 referenceResolution)
     {
         var field = Canvas(kit, "Control Setup Field", EDITOR_FIELD_SORTING_ORDER, GameManager.instance!.screenSize, active: false);
+        // The arrows scale as the game's own touch buttons do.
+        field.scaleMode = Korvella.Platform.Canvas.ScaleMode.ScaleWithScreenSize;
         UIImageDragger Arrow(string name, string sprite)
         {
             var node = kit.Node(name, field.node, active: false);

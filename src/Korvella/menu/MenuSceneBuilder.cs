@@ -34,6 +34,8 @@ public static partial class MenuSceneBuilder
         var canvas = node.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
         canvas.referenceResolution = referenceResolution;
+        // Pages and dialogs are laid out for the reference area; narrow or tall windows must not cut them.
+        canvas.scaleMode = Korvella.Platform.Canvas.ScaleMode.FitReferenceInScreen;
         return canvas;
     }
 
@@ -311,6 +313,12 @@ public static partial class MenuSceneBuilder
         var page = Page<T>(kit, root, title);
         LayoutPicture(kit, page.node, kit.art[pictureName], bindings, describe);
         LayoutButtons(kit, page.node, page.OnMainMenuClicked, page.OnPlayButtonClick, page);
+        if (page is KeyboardLayoutPage)
+        {
+            // The window's own keys, beside the picture's legend: the list of bindings has no room left.
+            kit.Label("Full Screen", page.node, "Full screen", new Vector2(300f, 42f), new Vector2(200f, 22f), 2f, TextAnchor.MiddleLeft, MenuKit.Heading);
+            kit.Label("Full Screen Keys", page.node, ControlsDescription.FullScreenKeys, new Vector2(300f, 18f), new Vector2(200f, 22f), 2f, TextAnchor.MiddleLeft);
+        }
         return page;
     }
 

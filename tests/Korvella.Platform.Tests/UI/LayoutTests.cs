@@ -21,6 +21,19 @@ public class LayoutTests
         Assert.Equal(new Vector2(width, height) / expected, ui.canvas.canvasSize);
     }
 
+    [Theory]
+    [InlineData(600, 900, 0.46875f)]
+    [InlineData(960, 540, 0.75f)]
+    [InlineData(3840, 2160, 3f)]
+    [InlineData(2560, 720, 1f)]
+    public void AFittingCanvasKeepsTheWholeReferenceOnScreen(int width, int height, float expected)
+    {
+        var ui = new UiFixture(width, height);
+        ui.canvas.scaleMode = Canvas.ScaleMode.FitReferenceInScreen;
+        Assert.Equal(expected, ui.canvas.scaleFactor, 4);
+        Assert.True(ui.canvas.referenceResolution.X * expected <= width && ui.canvas.referenceResolution.Y * expected <= height);
+    }
+
     [Fact]
     public void AnchorsPivotAndPositionPlaceRectangleOnScreen()
     {

@@ -44,6 +44,25 @@ public class TextTests
         Assert.Equal(Color.FromBytes(0, 255, 0, 255), palette[1]);
     }
 
+    [Theory]
+    // canvas scale, label width in canvas units, the font pixel scale drawn
+    [InlineData(1f, 100f, 2)]
+    [InlineData(0.75f, 200f, 2)]   // rounded up, and the word still fits
+    [InlineData(0.75f, 80f, 1)]    // rounded up it would run past its box
+    [InlineData(0.5f, 80f, 1)]
+    [InlineData(1.25f, 80f, 2)]    // rounding down never needs a fallback
+    [InlineData(3f, 80f, 6)]
+    public void TextRoundedUpPastItsBoxDrawsAtTheScaleBelow(float canvasScale, float width, int expected)
+    {
+        var ui = new UiFixture(scale: canvasScale);
+        var label = ui.Add<Text>("label", null, Vector2.Zero, new Vector2(width, 30f));
+        label.text = "LEADERBOARD";
+        label.fontScale = 2f;
+        var list = ui.Compose();
+        var glyph = list.commands[0];
+        Assert.Equal(expected, (int)(glyph.Destination.Height / glyph.Source.Height));
+    }
+
     private static List<string> Lines(string text, int maxWidth)
     {
         var chars = new List<StyledChar>();

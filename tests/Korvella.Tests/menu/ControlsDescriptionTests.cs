@@ -15,7 +15,8 @@ public sealed class ControlsDescriptionTests
     public void TheDefaultsReadAsTheyAlwaysHave()
     {
         Assert.Equal("Keyboard: the arrow keys or W A S D move, hold Space to eat or grab without stepping. F5 saves, F9 loads, " +
-            "Page Up and Page Down change the speed, Escape opens the menu.", ControlsDescription.KeyboardHelp(_bindings));
+            "Page Up and Page Down change the speed, Escape opens the menu. F11 or Alt+Enter switches between window and full screen.",
+            ControlsDescription.KeyboardHelp(_bindings));
         Assert.Equal("Gamepad: the left stick or the D-pad moves, A fires, X saves, Y loads, Right trigger and Left trigger change the speed, " +
             "Right shoulder and Left shoulder zoom, the right stick looks around and Start opens the menu.", ControlsDescription.GamepadHelp(_bindings));
         Assert.Equal("Arrows or D-pad move, Enter or A chooses, Escape or B goes back", ControlsDescription.MenuHint(_bindings));
@@ -35,7 +36,7 @@ public sealed class ControlsDescriptionTests
         Bind(A.GuiUp, ControllerType.Keyboard, 0, new KeySource(Key.I));
 
         Assert.StartsWith("Keyboard: the arrow keys or Z Q S D move,", ControlsDescription.KeyboardHelp(_bindings));
-        Assert.EndsWith("M opens the menu.", ControlsDescription.KeyboardHelp(_bindings));
+        Assert.Contains("M opens the menu.", ControlsDescription.KeyboardHelp(_bindings));
         Assert.Contains("Back fires", ControlsDescription.GamepadHelp(_bindings));
         // The first slots no longer hold the four arrows: they are named one by one.
         Assert.Equal("I \u2190 \u2193 \u2192 or D-pad move, E or A chooses, Escape or B goes back", ControlsDescription.MenuHint(_bindings));
