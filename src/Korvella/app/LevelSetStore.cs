@@ -14,6 +14,10 @@ public sealed partial class LevelSetStore
     public const string FolderName = "levelsets";
     private const string RecordsFile = "levels.dat";
     private const string ProgressFile = "progress.dat";
+    // Far above what the game writes: a few kilobytes of text, four bytes a level.
+    private const int MaxSourceFileBytes = 64 * 1024;
+    private const int MaxProgressFileBytes = 64 * 1024;
+    private const string UnreadableSource = "the file cannot be read, is not a regular file or is far too large for a level source";
 
     private readonly string _root;
 
@@ -54,7 +58,8 @@ public sealed partial class LevelSetStore
                 break;
             try
             {
-                LevelSource level = LevelSourceParser.Parse(SourceName(n), File.ReadAllText(path));
+                string text = ReadSourceText(path) ?? throw new LevelSourceException([new(SourceName(n), 0, "file", UnreadableSource)]);
+                LevelSource level = LevelSourceParser.Parse(SourceName(n), text);
                 problems.AddRange(LevelRules.Check(level));
                 levels.Add(level);
             }
@@ -124,18 +129,21 @@ public sealed partial class LevelSetStore
                 continue;
             try
             {
-                if (new FileInfo(file).Length > PlayerLevelSet.MaxLevels * LevelRecordWriter.RecordSize)
+                var status = BoundedFile.Read(file, PlayerLevelSet.MaxLevels * LevelRecordWriter.RecordSize, out var bytes);
+                if (status is FileReadStatus.Missing or FileReadStatus.NotARegularFile)
+                    continue;
+                if (status == FileReadStatus.TooLarge)
                     throw new InvalidDataException();
-                if (Import(name, File.ReadAllBytes(file), out var problems) == null)
+                if (Import(name, bytes, out var problems) == null)
                 {
-                    File.WriteAllLines(refusal, problems.Select(p => p.ToString()));
+                    WriteRefusal(refusal, problems);
                     refused.Add((name, problems));
                 }
             }
             catch (InvalidDataException)
             {
                 IReadOnlyList<LevelProblem> problems = [new("file", 0, "size", $"a level set file holds 1 to {PlayerLevelSet.MaxLevels} records of {LevelRecordWriter.RecordSize} bytes")];
-                File.WriteAllLines(refusal, problems.Select(p => p.ToString()));
+                WriteRefusal(refusal, problems);
                 refused.Add((name, problems));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -170,10 +178,8 @@ public sealed partial class LevelSetStore
         var times = new float[set.count];
         try
         {
-            string path = Path.Combine(set.directory, ProgressFile);
-            if (!File.Exists(path))
+            if (BoundedFile.Read(Path.Combine(set.directory, ProgressFile), MaxProgressFileBytes, out var bytes) != FileReadStatus.Read)
                 return times;
-            byte[] bytes = File.ReadAllBytes(path);
             for (int n = 0; n < times.Length && (n + 1) * 4 <= bytes.Length; n++)
             {
                 float t = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(n * 4));
@@ -219,4 +225,23 @@ public sealed partial class LevelSetStore
             throw new ArgumentException($"'{name}' is no set name: 1 to 32 letters, digits, spaces, '-' or '_', starting with a letter or digit.", nameof(name));
         return Path.Combine(_root, name);
     }
+
+    /// <summary>A level source's text; null when it cannot be read, is not a regular file or is far too large for one.</summary>
+    internal static string? ReadSourceText(string path)
+    {
+        try
+        {
+            if (BoundedFile.Read(path, MaxSourceFileBytes, out var bytes) != FileReadStatus.Read)
+                return null;
+            using var reader = new StreamReader(new MemoryStream(bytes));
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void WriteRefusal(string path, IEnumerable<LevelProblem> problems) =>
+        AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(string.Concat(problems.Select(p => p + Environment.NewLine))));
 }

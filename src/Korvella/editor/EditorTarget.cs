@@ -42,7 +42,7 @@ public abstract record EditorTarget
                 levels.Add(source);
             var set = store.Save(setName, levels);
             if (proof != null)
-                File.WriteAllBytes(LevelSetStore.ReplayPath(set, index), proof.Encode());
+                AtomicFile.WriteAllBytes(LevelSetStore.ReplayPath(set, index), proof.Encode());
         }
     }
 
@@ -52,7 +52,8 @@ public abstract record EditorTarget
         public override string title => Path.GetFileName(path);
 
         public override EditorLevel Open() => File.Exists(path)
-            ? EditorLevel.From(LevelSourceParser.Parse(Path.GetFileName(path), File.ReadAllText(path)))
+            ? EditorLevel.From(LevelSourceParser.Parse(Path.GetFileName(path),
+                LevelSetStore.ReadSourceText(path) ?? throw new IOException($"{path} cannot be read as a level source.")))
             : EditorLevel.NewRoom();
 
         public override void Save(EditorLevel level, Replay? proof)
@@ -63,7 +64,7 @@ public abstract record EditorTarget
                 throw new LevelSourceException(problems);
             AtomicFile.WriteAllBytes(path, System.Text.Encoding.ASCII.GetBytes(LevelSourceWriter.Write(source)));
             if (proof != null)
-                File.WriteAllBytes(Path.ChangeExtension(path, ".replay"), proof.Encode());
+                AtomicFile.WriteAllBytes(Path.ChangeExtension(path, ".replay"), proof.Encode());
         }
     }
 }

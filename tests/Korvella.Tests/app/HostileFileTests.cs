@@ -141,6 +141,23 @@ public sealed class HostileFileTests : IDisposable
         Assert.Equal(1, PrefsManager.GetInt("PREFS_PROBE"));
     }
 
+    [UnixFact]
+    public void APlayersLevelSetWithANamedPipeOrADeviceForAFileIsRefusedWithoutWaiting()
+    {
+        var store = new LevelSetStore(_rig.dataDirectory);
+        string set = Path.Combine(_rig.dataDirectory, LevelSetStore.FolderName, "Pipes");
+        Directory.CreateDirectory(set);
+        MakeNamedPipe(Path.Combine(set, "001.txt"));
+        string dropped = Path.Combine(_rig.dataDirectory, LevelSetStore.FolderName, "Dropped" + LevelSetStore.ExchangeExtension);
+        File.CreateSymbolicLink(dropped, "/dev/zero");
+        using var watchdog = new PipeWatchdog(Path.Combine(set, "001.txt"));
+
+        var refused = Assert.Throws<LevelSourceException>(() => store.Load("Pipes"));
+        Assert.Contains(refused.Problems, p => p.Rule == "file");
+        Assert.Empty(store.ImportDroppedFiles());
+        Assert.False(watchdog.fired, "a reader blocked on the named pipe");
+    }
+
     private static void MakeNamedPipe(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
