@@ -103,12 +103,20 @@ public sealed class AudioManager : Singleton<AudioManager>, IGameAudio
         StartRoutine(BeginMakingMusic());
     }
 
-    /// <summary>Music made on request is begun once the first frames are on screen: start-up keeps the cores to itself.</summary>
+    /// <summary>
+    /// Music made on request is begun once the first frames are on screen: start-up keeps the cores to itself.
+    /// The pieces are made one after another, sharing one mix buffer, so that making them does not swell the process.
+    /// </summary>
     private IEnumerator BeginMakingMusic()
     {
         yield return new WaitForSeconds(MUSIC_MAKING_DELAY);
         foreach (var track in _music)
+        {
             track.audioClip?.BeginMaking();
+            while (track.audioClip is { IsReady: false })
+                yield return null;
+        }
+        MixBuffer.DropFinishedBuffer();
     }
 
     /// <summary>Linear volume to decibels: 1 is 0 dB, anything at or below 0.0001 is silence (−80 dB).</summary>

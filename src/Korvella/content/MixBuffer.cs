@@ -5,15 +5,36 @@ namespace Korvella;
 /// <summary>A float mixing buffer of interleaved stereo or mono frames; writes past either end are dropped.</summary>
 internal sealed class MixBuffer
 {
+    /// <summary>Buffers of at least this many samples (music) are handed from one piece to the next.</summary>
+    internal const int SHARED_FROM = 1 << 20;
+
+    // Music is made one piece after another: each takes the mix buffer the last one finished
+    // with instead of leaving 20-odd MiB behind per piece until the next collection.
+    private static float[]? s_finished;
+
     private readonly float[] _samples;
+    private readonly int _length;
 
     public MixBuffer(int sampleRate, int channels, int frames)
     {
         SampleRate = sampleRate;
         Channels = channels;
         Frames = frames;
-        _samples = new float[frames * channels];
+        _length = frames * channels;
+        var finished = _length >= SHARED_FROM ? Interlocked.Exchange(ref s_finished, null) : null;
+        if (finished != null && finished.Length >= _length)
+        {
+            Array.Clear(finished, 0, _length);
+            _samples = finished;
+        }
+        else
+        {
+            _samples = new float[_length];
+        }
     }
+
+    /// <summary>Lets go of the buffer kept for the next piece, once no more music is to be made.</summary>
+    public static void DropFinishedBuffer() => s_finished = null;
 
     public int SampleRate { get; }
     public int Channels { get; }
@@ -51,7 +72,7 @@ internal sealed class MixBuffer
         for (int c = 0; c < Channels; c++)
         {
             float low = 0f, belowHigh = 0f;
-            for (int i = c; i < _samples.Length; i += Channels)
+            for (int i = c; i < _length; i += Channels)
             {
                 float x = _samples[i];
                 low += (x - low) * lowK;
@@ -64,7 +85,7 @@ internal sealed class MixBuffer
     public float Peak()
     {
         float peak = 0f;
-        foreach (float s in _samples)
+        foreach (float s in _samples.AsSpan(0, _length))
             peak = MathF.Max(peak, MathF.Abs(s));
         return peak;
     }
@@ -80,7 +101,7 @@ internal sealed class MixBuffer
         float gain = max > 0f ? peak / max : 0f;
         int fadeIn = Math.Min(Frames / 2, (int)(fadeInSeconds * SampleRate));
         int fadeOut = Math.Min(Frames / 2, (int)(fadeOutSeconds * SampleRate));
-        var pcm = new short[_samples.Length];
+        var pcm = new short[_length];
         for (int f = 0; f < Frames; f++)
         {
             float g = gain;
@@ -91,6 +112,8 @@ internal sealed class MixBuffer
             for (int c = 0; c < Channels; c++)
                 pcm[f * Channels + c] = (short)Math.Clamp(MathF.Round(_samples[f * Channels + c] * g * 32767f), -32767f, 32767f);
         }
+        if (_length >= SHARED_FROM)
+            s_finished = _samples;
         return new AudioClip(name, SampleRate, Channels, pcm);
     }
 }

@@ -142,6 +142,7 @@ public sealed partial class GameScene
         dialog.AssistantHideCompleteEvent = _ => dismissed = true;
         dialog.initialFocusButton = UIAssistant.Buttons.Ok;
         dialog.assistantButtons = [UIAssistant.Buttons.Ok];
+        dialog.backButton = UIAssistant.Buttons.Ok;
         dialog.ShowAssistant(true);
         while (!dismissed)
             yield return null;
