@@ -25,6 +25,9 @@ public static class GameSceneBuilder
         var gameScene = scene.CreateNode("GameScene").AddComponent<GameScene>();
         gameScene.varnomixEngine = engine;
         gameScene.replayStore = replays;
+        gameScene.levelSets = levelSets;
+        if (levelSets != null)
+            GameManager.instance!.ResumeChosenLevelSet(levelSets);
         BuildTouchSurface(scene, gameScene);
         BuildDirectionButtons(scene, gameScene, art);
         BuildMenuButton(scene, gameScene, art);
