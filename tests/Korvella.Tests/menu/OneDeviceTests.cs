@@ -66,7 +66,7 @@ public sealed class OneDevice
         _run.Frames(1);
     }
 
-    private void Click(Vector2 at)
+    public void Click(Vector2 at)
     {
         _run.host.PointerMove(PointerEventData.MousePointerId, at);
         _run.host.PointerDown(PointerEventData.MousePointerId, at);
@@ -137,9 +137,12 @@ public sealed class OneDeviceTests : IDisposable
 
     private OneDevice OnTheMainPage(Device device)
     {
-        _run.WaitForPage<MenuHelpNormal>();
+        // The help page comes first on the very first start only.
+        _run.RunUntil(() => _run.menu.currentPage is MenuHelpNormal or MainPage, "the first page");
+        _run.Frames(10);
         var one = new OneDevice(_run, device) { focus = () => _run.menu.GetFocusedControl() };
-        one.Back(() => PageButton("MAIN MENU"));
+        if (_run.menu.currentPage is MenuHelpNormal)
+            one.Back(() => PageButton("MAIN MENU"));
         _run.WaitForPage<MainPage>();
         _run.Frames(10);
         return one;
@@ -254,6 +257,12 @@ public sealed class OneDeviceTests : IDisposable
         { Device.Keyboard, "LOAD", UIAssistant.Buttons.Ok },
         { Device.Pad, "LOAD", UIAssistant.Buttons.Ok },
         { Device.Mouse, "LOAD", UIAssistant.Buttons.Ok },
+        { Device.Keyboard, "LEADERBOARD", UIAssistant.Buttons.Ok },
+        { Device.Pad, "LEADERBOARD", UIAssistant.Buttons.Ok },
+        { Device.Mouse, "LEADERBOARD", UIAssistant.Buttons.Ok },
+        { Device.Keyboard, "ACHIEVEMENTS", UIAssistant.Buttons.Ok },
+        { Device.Pad, "ACHIEVEMENTS", UIAssistant.Buttons.Ok },
+        { Device.Mouse, "ACHIEVEMENTS", UIAssistant.Buttons.Ok },
     };
 
     [Theory]
@@ -266,5 +275,59 @@ public sealed class OneDeviceTests : IDisposable
         one.Back(() => DialogButton(way));
         _run.RunUntil(() => !_run.dialog.isShown && _run.menu.allowGuiControls, "the main page again");
         Assert.IsType<MainPage>(_run.menu.currentPage);
+    }
+
+    /// <summary>Level 1 solved from its solution through the scene, so that its best run is kept; then a fresh start.</summary>
+    private void KeepARunOfLevelOne()
+    {
+        var solution = GameRun.Solution(1);
+        _run.WaitForPage<MenuHelpNormal>();
+        _run.manager.gameSpeed = 2;
+        _run.Tap(Key.F10);
+        _run.WaitForDialog();
+        _run.engine.SetLevelRandomSeed(solution.initialRandomSeed);
+        _run.Tap(Key.Enter);
+        _run.WaitForPlay();
+        _run.PlayTicks(solution);
+        Assert.StartsWith("YOU HAVE COMPLETED LEVEL 1!", _run.WaitForDialog());
+        _run.Restart();
+    }
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void AKeptRunIsWatchedPausedAndLeft(Device device)
+    {
+        KeepARunOfLevelOne();
+        var one = OnTheMainPage(device);
+        Open(one, "LEVELS");
+        var levels = _run.WaitForPage<LevelsPage>();
+        _run.Frames(10);
+        if (device == Device.Mouse)
+        {
+            var row = levels.items.First(r => r.number.TrimStart('0') == "1");
+            one.Click(row.rectTransform.screenRect.center);
+        }
+        else
+            one.Press(Key.Up, GamepadButton.DPadUp);
+        Assert.Equal(0, levels.selectedIndex);
+        Open(one, "WATCH");
+        _run.RunUntil(() => _run.game.isWatching && !_run.game.gamePaused, "playback");
+        var playback = _run.game.playback!;
+        var bar = _run.game.replayControls!.node.FindChild("Replay Bar")!;
+        FocusableControl BarButton(string caption) => bar.FindChild(caption + " Button")!.GetComponent<FocusableButton>()!;
+        if (device == Device.Mouse)
+            one.Choose(BarButton("PAUSE"));
+        else
+            one.Press(Key.Space, GamepadButton.A);
+        Assert.True(playback.paused);
+        int tick = playback.tick;
+        _run.Frames(30);
+        Assert.Equal(tick, playback.tick);
+        if (device == Device.Mouse)
+            one.Choose(BarButton("LEAVE"));
+        else
+            one.Press(Key.Escape, GamepadButton.Start);
+        _run.WaitForPage<LevelsPage>();
+        Assert.False(_run.game.isWatching);
     }
 }
