@@ -95,9 +95,18 @@ public sealed partial class LevelEditor
 
     private void TypingAction(GameManager.MenuActions action, bool pressed)
     {
-        // Space and Backspace also stand for Accept and Back; the keys themselves are read in PollTyping.
-        if (pressed && action == GameManager.MenuActions.Accept && !InputMapping.IsKeyDown(Key.Space))
+        // Choose may be bound to a key that types (Space by default, a letter after rebinding):
+        // that key goes into the name, which PollTyping reads from the keys themselves.
+        if (pressed && action == GameManager.MenuActions.Accept && !AnyTypingKeyDown())
             StopTypingName();
+    }
+
+    private static bool AnyTypingKeyDown()
+    {
+        foreach (Key key in Enum.GetValues<Key>())
+            if (TypedChar(key) != null && InputMapping.IsKeyDown(key))
+                return true;
+        return false;
     }
 
     /// <summary>Letters, digits, space, '-' and Backspace; the name never grows past what a record holds.</summary>
