@@ -10,7 +10,7 @@ namespace Korvella.Desktop;
 /// </summary>
 public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? ScreenshotPath, KeyScript? Keys = null,
     string? SyncDirectory = null, bool GameServices = true, bool ShowHelp = false, bool ShowVersion = false,
-    string? WatchFile = null, bool Edit = false, string? EditFile = null)
+    string? WatchFile = null, bool Edit = false, string? EditFile = null, string? ImportSetFile = null)
 {
     /// <summary>
     /// One option: its name, the value it takes (null for a flag), what it does, and how it reads the value;
@@ -38,6 +38,8 @@ public sealed record DesktopOptions(string? DataDirectory, int? Frames, string? 
             (o, v) => o with { WatchFile = v }),
         new("--edit", "[FILE]", "open the level editor, on the level source FILE (made when missing) or on your own level set",
             (o, v) => o with { Edit = true, EditFile = v.Length == 0 ? null : v }, ValueOptional: true),
+        new("--import-set", "FILE", "import the level set FILE (raw level records) as a set of your own named after the file, then exit",
+            (o, v) => o with { ImportSetFile = v }),
         new("--help", null, "print these options and exit", (o, _) => o with { ShowHelp = true }),
         new("--version", null, "print the version and exit", (o, _) => o with { ShowVersion = true }),
     ];

@@ -216,8 +216,19 @@ public sealed class KorvellaGame : Game
         bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_lastKeys.IsKeyDown(Keys.Enter);
         _lastKeys = keys;
         if (IsActive && (f11 || altEnter))
+            Screen.fullScreen = !Screen.fullScreen;
+        // The game's display choices: full screen or not, and a window size asked for.
+        if (Screen.fullScreen != _graphics.IsFullScreen)
         {
             _graphics.ToggleFullScreen();
+            FollowClientArea();
+        }
+        if (Screen.TakeWindowSizeRequest() is { } size && !_graphics.IsFullScreen)
+        {
+            var (width, height) = WindowLimits.Clamp(size.Width, size.Height);
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+            _graphics.ApplyChanges();
             FollowClientArea();
         }
     }

@@ -24,6 +24,8 @@ public static class Program
         if (LockDataFolder(out var folderLock) is { } refused)
             return refused;
         using var heldLock = folderLock;
+        if (options.ImportSetFile != null)
+            return ImportSet(options.ImportSetFile);
         GameBoot.gameServicesOptions = new GameServicesOptions(options.GameServices,
             options.SyncDirectory == null ? null : Path.GetFullPath(options.SyncDirectory));
         // Paint the sprites while the window and the graphics device come up.
@@ -34,6 +36,21 @@ public static class Program
         game.filesDropped += files => gameScene?.OpenDroppedFile(files[0]);
         game.Run();
         return game.exitCode;
+    }
+
+    /// <summary>Imports a set without opening the window; says what became of it.</summary>
+    private static int ImportSet(string file)
+    {
+        var store = new LevelSetStore(Application.persistentDataPath);
+        if (store.ImportFile(file, out string name, out var problems) is { } set)
+        {
+            Console.WriteLine($"Imported the level set {name} ({set.count} level{(set.count == 1 ? "" : "s")}) into {set.directory}");
+            return 0;
+        }
+        Console.Error.WriteLine($"The level set {name} was refused:");
+        foreach (var problem in problems)
+            Console.Error.WriteLine("  " + problem);
+        return 1;
     }
 
     /// <summary>Null to go on, holding the lock for the whole run; otherwise the exit status of a copy that must not run.</summary>

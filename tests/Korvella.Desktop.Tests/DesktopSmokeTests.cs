@@ -75,7 +75,7 @@ public sealed class DesktopSmokeTests : IDisposable
         var help = _host.Run("null", "--help");
         Assert.True(help.ExitCode == 0, help.Errors);
         Assert.StartsWith("usage: Korvella", help.Output);
-        foreach (var option in new[] { "--data-dir DIR", "--sync-dir DIR", "--game-services on|off", "--frames N", "--screenshot FILE.png", "--keys KEY@FROM-TO", "--watch FILE", "--edit [FILE]", "--help", "--version" })
+        foreach (var option in new[] { "--data-dir DIR", "--sync-dir DIR", "--game-services on|off", "--frames N", "--screenshot FILE.png", "--keys KEY@FROM-TO", "--watch FILE", "--edit [FILE]", "--import-set FILE", "--help", "--version" })
             Assert.Contains(option, help.Output);
 
         var version = _host.Run("null", "--version");

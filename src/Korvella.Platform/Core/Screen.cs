@@ -24,6 +24,22 @@ public static class Screen
     /// <summary>Dots per inch; 0 when the host cannot tell.</summary>
     public static float dpi { get; set; } = 96f;
 
+    /// <summary>Whether the game runs full screen; the game sets it, the host follows it every frame (F11 and Alt+Enter flip it).</summary>
+    public static bool fullScreen { get; set; }
+
+    private static (int Width, int Height)? _windowSizeRequest;
+
+    /// <summary>Asks the host for a window of this client size; it applies it once, while the game runs in a window.</summary>
+    public static void RequestWindowSize(int newWidth, int newHeight) => _windowSizeRequest = (newWidth, newHeight);
+
+    /// <summary>For the host: the window size asked for since the last call, if any.</summary>
+    public static (int Width, int Height)? TakeWindowSizeRequest()
+    {
+        var request = _windowSizeRequest;
+        _windowSizeRequest = null;
+        return request;
+    }
+
     /// <summary>Raised by the host after the drawable area changed size.</summary>
     public static event Action? resized;
 

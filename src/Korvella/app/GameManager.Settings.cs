@@ -241,6 +241,7 @@ public sealed partial class GameManager
         _touchControlsVisible = PrefsManager.GetBool(KeyWithPrefix(PREFS_TOUCH_CONTROLS_VISIBLE), true);
         _touchControlsChosen = PrefsManager.HasKey(KeyWithPrefix(PREFS_TOUCH_CONTROLS_VISIBLE));
         _touchSeen = PrefsManager.GetBool(PREFS_TOUCH_SEEN);
+        ReadDisplaySettings();
         _touchControlsScale = Math.Clamp(ReadFloat(KeyWithPrefix(PREFS_BUTTON_SCALE), defaultTouchControlsScale), Settings.MIN_BUTTONS_SCALE, Settings.MAX_BUTTONS_SCALE);
         _touchControlPosDown = ReadPosition(PREFS_BUTTON_DOWN, defaultTouchControlPosDown);
         _touchControlPosUp = ReadPosition(PREFS_BUTTON_UP, defaultTouchControlPosUp);

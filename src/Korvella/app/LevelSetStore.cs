@@ -159,31 +159,67 @@ public sealed partial class LevelSetStore
             if (!IsValidName(name) || Directory.Exists(Path.Combine(_root, name))
                 || (File.Exists(refusal) && File.GetLastWriteTimeUtc(refusal) >= File.GetLastWriteTimeUtc(file)))
                 continue;
-            try
+            if (ReadAndImport(name, file, out var problems, out _) == ImportOutcome.Refused)
             {
-                var status = BoundedFile.Read(file, PlayerLevelSet.MaxLevels * LevelRecordWriter.RecordSize, out var bytes);
-                if (status is FileReadStatus.Missing or FileReadStatus.NotARegularFile)
-                    continue;
-                if (status == FileReadStatus.TooLarge)
-                    throw new InvalidDataException();
-                if (Import(name, bytes, out var problems) == null)
-                {
-                    WriteRefusal(refusal, problems);
-                    refused.Add((name, problems));
-                }
-            }
-            catch (InvalidDataException)
-            {
-                IReadOnlyList<LevelProblem> problems = [new("file", 0, "size", $"a level set file holds 1 to {PlayerLevelSet.MaxLevels} records of {LevelRecordWriter.RecordSize} bytes")];
                 WriteRefusal(refusal, problems);
                 refused.Add((name, problems));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
             }
         }
         return refused;
     }
+
+    private enum ImportOutcome { Imported, Refused, Unreadable }
+
+    private const int MaxSetFileBytes = PlayerLevelSet.MaxLevels * LevelRecordWriter.RecordSize;
+
+    private ImportOutcome ReadAndImport(string name, string file, out IReadOnlyList<LevelProblem> problems, out PlayerLevelSet? set)
+    {
+        problems = [];
+        set = null;
+        try
+        {
+            var status = BoundedFile.Read(file, MaxSetFileBytes, out var bytes);
+            if (status is FileReadStatus.Missing or FileReadStatus.NotARegularFile)
+                return ImportOutcome.Unreadable;
+            if (status == FileReadStatus.TooLarge)
+            {
+                problems = [new("file", 0, "size", $"a level set file holds 1 to {PlayerLevelSet.MaxLevels} records of {LevelRecordWriter.RecordSize} bytes, this one is larger")];
+                return ImportOutcome.Refused;
+            }
+            set = Import(name, bytes, out problems);
+            return set == null ? ImportOutcome.Refused : ImportOutcome.Imported;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ImportOutcome.Unreadable;
+        }
+    }
+
+    /// <summary>
+    /// Imports a file of raw records from anywhere as a new set named after the file ("NAME.dat"
+    /// makes the set NAME). Only the store's own folder is written; the problems say why not.
+    /// </summary>
+    public PlayerLevelSet? ImportFile(string path, out string name, out IReadOnlyList<LevelProblem> problems)
+    {
+        name = Path.GetFileNameWithoutExtension(path);
+        if (!IsValidName(name))
+        {
+            problems = [new("file", 0, "set name", $"the file's name is no set name: 1 to 32 letters, digits, spaces, '-' or '_', starting with a letter or digit")];
+            return null;
+        }
+        if (ReadAndImport(name, path, out problems, out var set) == ImportOutcome.Unreadable)
+            problems = [new("file", 0, "file", "the file cannot be read, or the set cannot be written")];
+        return set;
+    }
+
+    /// <summary>
+    /// Whether a file given to the game is a level set rather than a run: a run starts with its
+    /// magic; anything else of whole records, or named like a set file, is taken for a set.
+    /// </summary>
+    public static bool IsSetFile(string path, ReadOnlySpan<byte> file) =>
+        !Replay.StartsLikeOne(file)
+        && ((file.Length > 0 && file.Length % LevelRecordWriter.RecordSize == 0)
+            || Path.GetExtension(path).Equals(ExchangeExtension, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>
     /// Makes a new set from a file of raw records. Nothing is written unless every record

@@ -33,6 +33,7 @@ public static class EditorSceneBuilder
         editor.levelSets = levelSets;
         editor.board = BuildBoard(kit, root, editor);
         editor.panel = BuildPanel(kit, root, editor);
+        editor.namePicker = BuildNamePicker(kit, root, editor);
         return editor;
     }
 
@@ -138,6 +139,63 @@ public static class EditorSceneBuilder
         panel.TrackFocus([.. panel.buttons, .. panel.palette]);
         return panel;
     }
+
+    private const float PickerColumn = 64f;
+    private const float PickerRow = 54f;
+
+    /// <summary>The name's keys over the board, behind them a shade that keeps the pointer off the rest while naming.</summary>
+    private static NamePicker BuildNamePicker(MenuKit kit, SceneNode root, LevelEditor editor)
+    {
+        var shade = kit.Node("Name Picker", root, active: false).AddComponent<Image>();
+        shade.sprite = kit.art[InterfaceArt.Tint];
+        shade.color = new Color(0f, 0f, 0f, 0.6f);
+        MenuKit.Stretch(shade.rectTransform);
+        var picker = shade.node.AddComponent<NamePicker>();
+        picker.editor = editor;
+        var panel = kit.Picture("Keys Panel", shade.node, kit.art[InterfaceArt.PagePanel], new Vector2(-160f, 65f), new Vector2(700f, 420f), sliced: true);
+        panel.raycastTarget = true;
+        var p = panel.node;
+        kit.Label("Title", p, "NAME OF THE LEVEL", new Vector2(0f, 176f), new Vector2(640f, 24f), 2f, color: MenuKit.Heading);
+        picker.nameText = kit.Label("Name", p, "", new Vector2(0f, 140f), new Vector2(640f, 30f), 3f);
+        kit.Label("Hint", p, "OR TYPE ON THE KEYBOARD", new Vector2(0f, -186f), new Vector2(640f, 20f), 2f, color: MenuKit.Dimmed);
+
+        // A key spans columns; the keys of a row share out the ten columns in order.
+        var keys = new Dictionary<string, FocusableButton>();
+        var rows = new List<(FocusableButton key, float left, float right)[]>();
+        for (int r = 0; r < NamePicker.Rows.Length; r++)
+        {
+            var captions = NamePicker.Rows[r];
+            var row = new (FocusableButton, float, float)[captions.Length];
+            int column = 0;
+            for (int i = 0; i < captions.Length; i++)
+            {
+                int span = captions[i] switch { NamePicker.DeleteKey => 3, NamePicker.SpaceKey or NamePicker.OkKey => 5, _ => 1 };
+                float left = (column - 5) * PickerColumn, right = left + span * PickerColumn;
+                var key = kit.Button(captions[i], p, new Vector2((left + right) / 2f, 88f - r * PickerRow), span * PickerColumn - 6f);
+                key.ledImage!.node.SetActive(false);
+                MenuKit.Place(MenuKit.CaptionOf(key).rectTransform, new Vector2(0f, 1f), new Vector2(span * PickerColumn - 6f, MenuKit.ButtonHeight));
+                picker.Wire(captions[i], key);
+                keys[captions[i]] = key;
+                row[i] = (key, left, right);
+                column += span;
+            }
+            MenuKit.Row(row.Select(k => (FocusableControl)k.Item1).ToArray());
+            rows.Add(row);
+        }
+        // Up and down go to the key of the next row under the middle of this one.
+        for (int r = 0; r < rows.Count; r++)
+            foreach (var (key, left, right) in rows[r])
+            {
+                float middle = (left + right) / 2f;
+                key.upControl = r > 0 ? KeyUnder(rows[r - 1], middle) : null;
+                key.downControl = r + 1 < rows.Count ? KeyUnder(rows[r + 1], middle) : null;
+            }
+        picker.keys = keys;
+        return picker;
+    }
+
+    private static FocusableButton KeyUnder((FocusableButton key, float left, float right)[] row, float x) =>
+        row.FirstOrDefault(k => x >= k.left && x < k.right).key ?? row[^1].key;
 
     private static void BuildPalette(MenuKit kit, SceneNode side, LevelEditor editor, EditorPanel panel)
     {

@@ -6,8 +6,9 @@ namespace Korvella;
 // Accept uses the tool there: for a line or a rectangle the first Accept fixes one end, the
 // cursor stretches the shape and the second Accept lays it down. (Accept reports no release.)
 // The shoulders (Page Up / Page Down) go through the palette and the triggers (Home / End)
-// zoom. Back goes over to the panel's buttons and from them back to the board. Typing a
-// name reads the keys themselves, as no action stands for a letter.
+// zoom. Back goes over to the panel's buttons and from them back to the board. The name is
+// picked on the on-screen keys (NamePicker) or typed: typing reads the keys themselves, as no
+// action stands for a letter.
 public sealed partial class LevelEditor
 {
     private bool _onPanel;
@@ -76,40 +77,71 @@ public sealed partial class LevelEditor
 
     // ---- typing the name ----
 
+    private string _nameBefore = "";
+
+    /// <summary>Opens the name's keys; the keyboard may type as well.</summary>
     public void StartTypingName()
     {
         _typing = true;
+        _nameBefore = _level.name;
         _keysDown.Clear();
         foreach (Key key in Enum.GetValues<Key>())
             if (InputMapping.IsKeyDown(key))
                 _keysDown.Add(key);
-        Say("TYPE THE NAME, ENTER ENDS");
+        namePicker.Show();
+        Say("PICK OR TYPE THE NAME, OK ENDS");
     }
 
-    private void StopTypingName()
+    public void EndTypingName()
     {
         _typing = false;
+        namePicker.Hide();
         Say("");
         Changed();
     }
 
+    /// <summary>Back to the name as it was before the keys opened.</summary>
+    public void CancelTypingName()
+    {
+        _typing = false;
+        namePicker.Hide();
+        _level.name = _nameBefore;
+        _checks.Run(_level);
+        Say("NAME NOT CHANGED");
+        Refresh();
+    }
+
+    /// <summary>The name never grows past what a record holds.</summary>
+    public void TypeNameCharacter(char c)
+    {
+        if (_level.name.Length < LevelRules.MaxNameLength)
+            RenameWhileTyping(_level.name + c);
+    }
+
+    public void DeleteNameCharacter()
+    {
+        if (_level.name.Length > 0)
+            RenameWhileTyping(_level.name[..^1]);
+    }
+
+    private void RenameWhileTyping(string name)
+    {
+        _level.name = name;
+        _checks.Run(_level);
+        namePicker.Redraw();
+        Refresh();
+    }
+
+    // A key that types (letters, digits, space, '-', Backspace) may also stand for a menu action
+    // (Space for Accept, W A S D for the arrows, Backspace for Back): while it is down it only types.
     private void TypingAction(GameManager.MenuActions action, bool pressed)
     {
-        // Choose may be bound to a key that types (Space by default, a letter after rebinding):
-        // that key goes into the name, which PollTyping reads from the keys themselves.
-        if (pressed && action == GameManager.MenuActions.Accept && !AnyTypingKeyDown())
-            StopTypingName();
+        if (!pressed || Enum.GetValues<Key>().Any(key => (key == Key.Backspace || TypedChar(key) != null) && InputMapping.IsKeyDown(key)))
+            return;
+        namePicker.OnMenuAction(action);
     }
 
-    private static bool AnyTypingKeyDown()
-    {
-        foreach (Key key in Enum.GetValues<Key>())
-            if (TypedChar(key) != null && InputMapping.IsKeyDown(key))
-                return true;
-        return false;
-    }
-
-    /// <summary>Letters, digits, space, '-' and Backspace; the name never grows past what a record holds.</summary>
+    /// <summary>Keys typed on the keyboard itself; each moves the picker to OK, so that Accept then ends.</summary>
     private void PollTyping()
     {
         if (!_typing)
@@ -124,17 +156,13 @@ public sealed partial class LevelEditor
             }
             if (!_keysDown.Add(key))
                 continue;
-            string name = _level.name;
-            if (key == Key.Backspace && name.Length > 0)
-                name = name[..^1];
-            else if (TypedChar(key) is { } c && name.Length < LevelRules.MaxNameLength)
-                name += c;
-            if (name != _level.name)
-            {
-                _level.name = name;
-                _checks.Run(_level);
-                Refresh();
-            }
+            if (key == Key.Backspace)
+                DeleteNameCharacter();
+            else if (TypedChar(key) is { } c)
+                TypeNameCharacter(c);
+            else
+                continue;
+            namePicker.FocusOk();
         }
     }
 

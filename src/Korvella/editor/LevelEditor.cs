@@ -28,6 +28,7 @@ public sealed partial class LevelEditor : Component
     public GameScene gameScene { get; set; } = null!;
     public EditorBoardView board { get; set; } = null!;
     public EditorPanel panel { get; set; } = null!;
+    public NamePicker namePicker { get; set; } = null!;
     public LevelSetStore? levelSets { get; set; }
 
     public EditorLevel level => _level;

@@ -60,6 +60,7 @@ internal static class MenuNotice
         menuManager.allowGuiControls = false;
         assistant.initialFocusButton = UIAssistant.Buttons.No;
         assistant.assistantButtons = [UIAssistant.Buttons.Yes, UIAssistant.Buttons.No];
+        assistant.backButton = UIAssistant.Buttons.No;
         assistant.ShowAssistant(true);
     }
 }

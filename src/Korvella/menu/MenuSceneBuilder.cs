@@ -257,7 +257,7 @@ public static partial class MenuSceneBuilder
 
     private static VfxPage BuildVfxPage(MenuKit kit, SceneNode root)
     {
-        var page = Page<VfxPage>(kit, root, "COLOURS");
+        var page = Page<VfxPage>(kit, root, "COLOURS AND DISPLAY");
         var n = page.node;
         kit.Label("Info", n, "The colour of the base and of the hardware trim", new Vector2(0f, 200f), new Vector2(760f, 30f), 2f);
         string[] names = ["GREEN", "RED", "BLUE", "ORANGE", "GRAY", "PURPLE"];
@@ -270,15 +270,30 @@ public static partial class MenuSceneBuilder
             kit.Picture("Base", n, scheme[VXFrameType.FRAME_TYPE_BASE_NORMAL][0], position + new Vector2(-18f, -48f), new Vector2(32f, 32f));
             kit.Picture("Wall", n, scheme[VXFrameType.FRAME_TYPE_HW0][0], position + new Vector2(18f, -48f), new Vector2(32f, 32f));
         }
+        var display = BuildDisplaySection(kit, n);
         var back = MainMenuButton(kit, n, page.OnMainMenuClicked);
         MenuKit.Row(buttons[0], buttons[1], buttons[2]);
         MenuKit.Row(buttons[3], buttons[4], buttons[5]);
+        MenuKit.Row(display);
         for (int c = 0; c < 3; c++)
-            MenuKit.Column(buttons[c], buttons[c + 3], back);
-        back.upControl = buttons[4];
+            MenuKit.Column(buttons[c], buttons[c + 3], display[c], back);
+        back.upControl = display[1];
         page.SetParts(buttons, buttons.Select(MenuKit.CaptionOf).ToArray(), kit.art[InterfaceArt.ColorButton], kit.art[InterfaceArt.ColorButtonSelected]);
         page.initialFocusControl = buttons[0];
         return page;
+    }
+
+    /// <summary>Window or full screen, and the window's size, in a row under the colours.</summary>
+    private static FocusableButton[] BuildDisplaySection(MenuKit kit, SceneNode n)
+    {
+        kit.Label("Display Label", n, "DISPLAY", new Vector2(0f, -108f), new Vector2(400f, 24f), 2f, color: MenuKit.Heading);
+        var section = n.AddComponent<DisplaySection>();
+        var window = kit.Button("WINDOW", n, new Vector2(-COLUMN, -150f), WIDE, section.OnWindowClicked, InterfaceArt.SpeedButton);
+        var full = kit.Button("FULL SCREEN", n, new Vector2(0f, -150f), WIDE, section.OnFullScreenClicked, InterfaceArt.SpeedButton);
+        var size = kit.Button("SIZE", n, new Vector2(COLUMN, -150f), WIDE, section.OnSizeClicked);
+        section.SetParts(window, full, MenuKit.CaptionOf(window), MenuKit.CaptionOf(full), kit.art[InterfaceArt.SpeedButton], kit.art[InterfaceArt.SpeedButtonSelected],
+            size, MenuKit.CaptionOf(size));
+        return [window, full, size];
     }
 
     private static void LayoutButtons(MenuKit kit, SceneNode n, Action<FocusableControl> back, Action<FocusableControl> play, AbstractMenuPage page)

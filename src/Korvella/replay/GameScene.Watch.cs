@@ -69,11 +69,19 @@ public sealed partial class GameScene
         mainMenu.menuManager.CloseMenu();
     }
 
-    /// <summary>A file dropped on the window is imported like one chosen on the import page, while a menu page is open.</summary>
+    /// <summary>
+    /// A file dropped on the window, while a menu page is open: a level set is imported as a new set,
+    /// anything else is imported like a run chosen on the import page.
+    /// </summary>
     public void OpenDroppedFile(string path)
     {
-        if (mainMenu?.menuManager is { allowGuiControls: true, currentPage: { } page } && !isWatching)
-            WatchFromMenu(ReplayStore.TryRead(path), imported: true, page.GetPageType());
+        if (mainMenu?.menuManager is not { allowGuiControls: true, currentPage: { } page } || isWatching)
+            return;
+        var file = ReplayStore.TryRead(path);
+        if (file != null && levelSets != null && LevelSetStore.IsSetFile(path, file))
+            ImportSetFromMenu(path);
+        else
+            WatchFromMenu(file, imported: true, page.GetPageType());
     }
 
     public void WatchStoredRun(int levelIndex, MenuPageType returnPage) =>
@@ -142,6 +150,7 @@ public sealed partial class GameScene
         dialog.AssistantHideCompleteEvent = _ => dismissed = true;
         dialog.initialFocusButton = UIAssistant.Buttons.Ok;
         dialog.assistantButtons = [UIAssistant.Buttons.Ok];
+        dialog.backButton = UIAssistant.Buttons.Ok;
         dialog.ShowAssistant(true);
         while (!dismissed)
             yield return null;

@@ -93,7 +93,7 @@ public sealed partial class GameScene
             {
                 secondMessage = true;
                 dialog.ShowMessage(lastLevel ? LevelFlowTexts.LastLevelDone
-                    : "NEXT " + _gameManager.GetLevelNameFormatted() + "\n\n" + _gameManager.randomHelpTip);
+                    : "NEXT " + _gameManager.GetLevelNameFormatted() + "\n\n" + _gameManager.HelpTipFor(_gameManager.currentLevelIndex));
                 return;
             }
             if (lastLevel)
@@ -127,7 +127,7 @@ public sealed partial class GameScene
             if (!(hasSave && _gameManager.LoadGameState()))
                 RestartLevel();
         };
-        dialog.AssistantShowCompleteEvent = () => dialog.ShowMessage("BAD LUCK!  LET'S TRY AGAIN!\n\n" + _gameManager.randomHelpTip);
+        dialog.AssistantShowCompleteEvent = () => dialog.ShowMessage("BAD LUCK!  LET'S TRY AGAIN!\n\n" + _gameManager.HelpTipFor(_gameManager.currentLevelIndex));
         dialog.ButtonLoadClickEvent = dialog.ButtonReplayClickEvent = () =>
         {
             StartRoutine(TintScreenControlsRoutine(CONTROLS_FADE_DURATION, hide: false));
@@ -158,6 +158,8 @@ public sealed partial class GameScene
         dialog.assistantButtons = hasSave
             ? [UIAssistant.Buttons.Load, UIAssistant.Buttons.Replay, UIAssistant.Buttons.Menu]
             : [UIAssistant.Buttons.Replay, UIAssistant.Buttons.Menu];
+        // Escape or B leaves for the menu, the one way back from here.
+        dialog.backButton = UIAssistant.Buttons.Menu;
         dialog.ShowAssistant(true);
         StartRoutine(TintScreenControlsRoutine(CONTROLS_FADE_DURATION, hide: true));
     }
@@ -172,6 +174,7 @@ public sealed partial class GameScene
         dialog.AssistantHideCompleteEvent = _ => Resume();
         dialog.initialFocusButton = UIAssistant.Buttons.Ok;
         dialog.assistantButtons = [UIAssistant.Buttons.Ok];
+        dialog.backButton = UIAssistant.Buttons.Ok;
         dialog.ShowAssistant(true);
     }
 
@@ -229,7 +232,7 @@ public sealed partial class GameScene
             return;
         }
         var dialog = assistant;
-        dialog.AssistantShowCompleteEvent = () => dialog.ShowMessage(_gameManager.GetLevelNameFormatted() + "\n\n" + _gameManager.randomHelpTip);
+        dialog.AssistantShowCompleteEvent = () => dialog.ShowMessage(_gameManager.GetLevelNameFormatted() + "\n\n" + _gameManager.HelpTipFor(_gameManager.currentLevelIndex));
         dialog.ButtonOkClickEvent = dialog.HideAssistant;
         dialog.AssistantHideCompleteEvent = _ =>
         {

@@ -25,6 +25,7 @@ public static class GameSceneBuilder
         var gameScene = scene.CreateNode("GameScene").AddComponent<GameScene>();
         gameScene.varnomixEngine = engine;
         gameScene.replayStore = replays;
+        gameScene.levelSets = levelSets;
         BuildTouchSurface(scene, gameScene);
         BuildDirectionButtons(scene, gameScene, art);
         BuildMenuButton(scene, gameScene, art);

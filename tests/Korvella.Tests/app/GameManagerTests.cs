@@ -255,6 +255,28 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void TipsBeforeALevelConcernWhatIsOnItsBoard()
+    {
+        var gm = _game.Start();
+        Assert.Equal(111 * VarnomixEngine.VX_LEVEL_SIZE, gm.levelsData.Length);
+        var byText = HelpTips.Default.helpTipInfo.ToDictionary(t => t.text);
+        int levelsWithoutPorts = 0;
+        for (int level = 0; level < 111; level++)
+        {
+            var present = HelpTips.ElementsOf(gm.levelsData.AsSpan(level * VarnomixEngine.VX_LEVEL_SIZE, VarnomixEngine.VX_PLAYFIELD_SIZE));
+            for (int draw = 0; draw < 20; draw++)
+                Assert.True(byText[gm.HelpTipFor(level)].Concerns(present), $"level {level + 1}");
+            if (!present.Contains(VarnomixEngine.ACT_PORT_RIGHT) && !present.Contains(VarnomixEngine.ACT_PORT_CROSS))
+                levelsWithoutPorts++;
+        }
+        Assert.True(levelsWithoutPorts > 0);
+        var bare = new HashSet<int> { VarnomixEngine.ACT_BASE, VarnomixEngine.ACT_DEVOVIVE, VarnomixEngine.ACT_EXIT, VarnomixEngine.ACT_RODURU };
+        var tips = HelpTips.Default.For(bare);
+        Assert.DoesNotContain(tips, t => t.text.Contains("ports", StringComparison.Ordinal) || t.text.Contains("disk", StringComparison.Ordinal));
+        Assert.Contains(tips, t => t.text.StartsWith("Collect enough Devovives", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void InputModeAndEventsReachSubscribersInOrder()
     {
         var gm = _game.Start();

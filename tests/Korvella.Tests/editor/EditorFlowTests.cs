@@ -233,6 +233,7 @@ public sealed class EditorFlowTests : IDisposable
         var panel = editor.panel;
         Click(panel.nameButton);
         Assert.True(editor.isTypingName);
+        Assert.True(editor.namePicker.node.activeInHierarchy);
         foreach (var key in new[] { Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Space, Key.Digit4, Key.Minus, Key.X, Key.Space })
             _run.Tap(key);
         Assert.Equal("NEW 4-X ", editor.level.name);
@@ -253,6 +254,114 @@ public sealed class EditorFlowTests : IDisposable
         _run.Frames(2);
         Assert.True(_run.menu.allowGuiControls);
         Assert.Equal(MenuPageType.Main, _run.menu.currentPage!.GetPageType());
+    }
+
+    [Fact]
+    public void APadNamesTheLevelOnTheKeysAndBCancels()
+    {
+        OpenEditorFromTheMainPage();
+        var panel = editor.panel;
+        var picker = editor.namePicker;
+        var pad = _run.host.ConnectGamepad(0, "Pad");
+        // The mouse that opened the editor goes off to the corner, away from every button.
+        _run.host.PointerMove(PointerEventData.MousePointerId, new Vector2(2f, 2f));
+        _run.Frames(2);
+
+        Press(pad, GamepadButton.B); // over to the panel's buttons
+        for (int i = 0; i < 8 && panel.focusedControl != panel.nameButton; i++)
+            Press(pad, GamepadButton.DPadUp);
+        Assert.Same(panel.nameButton, panel.focusedControl);
+        Press(pad, GamepadButton.A);
+        Assert.True(editor.isTypingName);
+        Assert.True(picker.node.activeInHierarchy);
+        Assert.Same(picker.keys[NamePicker.OkKey], picker.focusedKey);
+
+        // Up twice from OK is DEL, which clears the name a letter at a time.
+        Press(pad, GamepadButton.DPadUp);
+        Press(pad, GamepadButton.DPadUp);
+        Assert.Same(picker.keys[NamePicker.DeleteKey], picker.focusedKey);
+        while (editor.level.name.Length > 0)
+            Press(pad, GamepadButton.A);
+        // The stick walks as the D-pad does.
+        (GamepadButton? button, GamepadAxis? stick, float at)[] walk =
+        [
+            (GamepadButton.DPadLeft, null, 0f), (null, GamepadAxis.LeftStickY, 1f), (GamepadButton.A, null, 0f),   // Q
+            (GamepadButton.DPadDown, null, 0f), (GamepadButton.A, null, 0f),                                     // -
+            (null, GamepadAxis.LeftStickY, -1f), (GamepadButton.A, null, 0f),                                    // 6
+            (GamepadButton.DPadDown, null, 0f), (GamepadButton.DPadLeft, null, 0f), (GamepadButton.A, null, 0f), // space
+            (GamepadButton.DPadUp, null, 0f), (GamepadButton.A, null, 0f),                                       // 2
+        ];
+        foreach (var (button, stick, at) in walk)
+            if (button is { } b)
+                Press(pad, b);
+            else
+                Push(pad, stick!.Value, at);
+        Assert.Equal("Q-6 2", editor.level.name);
+        Assert.Equal("Q-6 2_", picker.nameText.text);
+        Assert.Equal("NAME: Q-6 2_", MenuKit.CaptionOf(panel.nameButton).text);
+
+        Press(pad, GamepadButton.DPadDown);
+        Press(pad, GamepadButton.DPadRight);
+        Assert.Same(picker.keys[NamePicker.OkKey], picker.focusedKey);
+        int steps = editor.history.undoCount;
+        Press(pad, GamepadButton.A);
+        Assert.False(editor.isTypingName);
+        Assert.False(picker.node.activeInHierarchy);
+        Assert.Equal(steps + 1, editor.history.undoCount);
+        Assert.DoesNotContain(editor.checks.problems, p => p.Rule == "name");
+
+        // B leaves the keys and the name as it was.
+        Press(pad, GamepadButton.A);
+        Assert.True(editor.isTypingName);
+        Press(pad, GamepadButton.DPadUp);
+        Press(pad, GamepadButton.DPadUp);
+        Press(pad, GamepadButton.A);
+        Assert.Equal("Q-6 ", editor.level.name);
+        Press(pad, GamepadButton.B);
+        Assert.False(editor.isTypingName);
+        Assert.Equal("Q-6 2", editor.level.name);
+        Assert.Equal("NAME NOT CHANGED", editor.status);
+        Assert.Equal(steps + 1, editor.history.undoCount);
+        Assert.True(editor.onPanel);
+    }
+
+    [Fact]
+    public void TheMouseClicksTheNamesKeysAndNothingBehindThem()
+    {
+        OpenEditorFromTheMainPage();
+        var picker = editor.namePicker;
+        Click(editor.panel.palette[ElementTable.Devovive]);
+        Click(editor.panel.nameButton);
+        string before = editor.level.name;
+        Click(picker.keys["Z"]);
+        Click(picker.keys[NamePicker.SpaceKey]);
+        Click(picker.keys["7"]);
+        Assert.Equal(before + "Z 7", editor.level.name);
+        Click(picker.keys[NamePicker.DeleteKey]);
+        Assert.Equal(before + "Z ", editor.level.name);
+        // The board lies under the shade: a click there paints nothing while naming.
+        ClickAt(editor.board.ScreenPointOf(Cell(2, 2)));
+        Assert.Equal(ElementTable.Base, editor.level[Cell(2, 2)]);
+        Click(picker.keys["Q"]);
+        Click(picker.keys[NamePicker.OkKey]);
+        Assert.False(editor.isTypingName);
+        Assert.Equal(before + "Z Q", editor.level.name);
+    }
+
+    private void Press(GamepadState pad, GamepadButton button)
+    {
+        pad.SetButton(button, true);
+        _run.Frames(1);
+        pad.SetButton(button, false);
+        _run.Frames(1);
+    }
+
+    private void Push(GamepadState pad, GamepadAxis stick, float at)
+    {
+        pad.SetAxis(stick, at);
+        _run.Frames(1);
+        pad.SetAxis(stick, 0f);
+        _run.Frames(1);
     }
 
     [Fact]

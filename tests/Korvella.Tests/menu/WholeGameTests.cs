@@ -168,6 +168,27 @@ public sealed class WholeGameTests : IDisposable
     }
 
     /// <summary>Blows Roduru up where he stands and waits for the level's end.</summary>
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void EscapeOnTheFailedLevelGoesToTheMenuAndTheIntroIgnoresIt(Key key)
+    {
+        var run = _run;
+        run.RunUntil(() => run.menu.currentPage != null, "the first menu");
+        run.Tap(Key.F10);
+        run.WaitForDialog();
+        run.Tap(Key.Escape); // the level intro has no way back
+        run.Frames(60);
+        Assert.True(run.dialog.isShown);
+        run.Tap(Key.Enter);
+        run.WaitForPlay();
+        run.Frames(30);
+        Fail();
+        run.WaitForDialog();
+        run.Tap(key);
+        run.WaitForPage<MainPage>();
+    }
+
     private void Fail()
     {
         _run.engine.ExplodeField3x3(_run.engine._roduruPosIndex);

@@ -174,6 +174,9 @@ public sealed class Replay
 
     private static bool IsPrintable(char c) => c is >= ' ' and <= '~';
 
+    /// <summary>Whether the bytes begin as a replay does, good or damaged.</summary>
+    public static bool StartsLikeOne(ReadOnlySpan<byte> data) => data.Length >= 4 && data[..4].SequenceEqual(Magic);
+
     /// <summary>Reads a replay of either version; false with a short reason when the bytes are not one. Never throws.</summary>
     public static bool TryDecode(ReadOnlySpan<byte> data, out Replay? replay, out string error)
     {
