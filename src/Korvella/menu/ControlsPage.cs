@@ -143,10 +143,14 @@ public sealed class ControlsPage : AbstractMenuPage
         }
     }
 
+    /// <summary>Bigger arrows push each other apart and stay on the screen, as at the largest size the factory places would overlap.</summary>
     public void OnSizeSliderValueChanged(FocusableControl control, float v)
     {
         foreach (var arrow in arrows)
             arrow.Scale = ScaleOf(v);
+        var fitted = TouchControlsLayout.Fit(arrows.Select(a => a.Position).ToArray(), arrows[0].Size.X, m_gameManager.screenSize);
+        for (int i = 0; i < fitted.Length; i++)
+            arrows[i].Position = fitted[i];
     }
 
     public void OnBrightnessValueChanged(FocusableControl control, float v)

@@ -137,6 +137,28 @@ public sealed class ControlSetupTests : IDisposable
     }
 
     [Fact]
+    public void AtTheLargestSizeTheFactoryArrowsNeitherOverlapNorLeaveTheScreen()
+    {
+        var gm = _rig.manager;
+        Enter();
+        _page.OnControlSetupResetClick(null!);
+        _page.OnSizeSliderValueChanged(null!, 1f);
+        float side = Up.Size.X;
+        Assert.Equal(0.4f * ScreenHeight, side, 3);
+        var centres = _page.arrowDraggers.Select(a => a.Position).ToList();
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.InRange(centres[i].X, side / 2f - 0.01f, gm.screenSize.X - side / 2f + 0.01f);
+            Assert.InRange(centres[i].Y, side / 2f - 0.01f, gm.screenSize.Y - side / 2f + 0.01f);
+            for (int j = i + 1; j < 4; j++)
+            {
+                var d = Vector2.Abs(centres[j] - centres[i]);
+                Assert.True(d.X >= side - 0.01f || d.Y >= side - 0.01f, $"arrows {i} and {j} overlap");
+            }
+        }
+    }
+
+    [Fact]
     public void MenuActionsDoNotDriveTheMenuBehindTheEditor()
     {
         Enter();
