@@ -1,3 +1,5 @@
+using Korvella.Platform;
+
 namespace Korvella;
 
 // Playing a level set of the player's own. While one is chosen, the level data, titles,
@@ -5,6 +7,9 @@ namespace Korvella;
 // cloud copy, the scores and the achievements stay as they are.
 public sealed partial class GameManager
 {
+    // The name of the set chosen last, kept with the settings; absent for the built-in set.
+    private const string PREFS_LEVEL_SET = "KORVELLA_LEVEL_SET";
+
     private PlayerLevelSet? _playerSet;
     private LevelSetStore? _playerSetStore;
     private float[] _playerSetTimes = [];
@@ -26,6 +31,34 @@ public sealed partial class GameManager
         _playerSetTimes = store.LoadTimes(set);
         int first = Array.FindIndex(_playerSetTimes, t => !(t > 0));
         _playerSetIndex = first < 0 ? 0 : first;
+        if (PrefsManager.GetString(PREFS_LEVEL_SET) != set.name)
+        {
+            PrefsManager.SetString(PREFS_LEVEL_SET, set.name);
+            PrefsManager.Save();
+        }
+    }
+
+    /// <summary>
+    /// At start: the set chosen last is played again. One that has gone or no longer keeps the
+    /// rules leaves the built-in set in play, and is forgotten.
+    /// </summary>
+    public void ResumeChosenLevelSet(LevelSetStore store)
+    {
+        if (PrefsManager.GetString(PREFS_LEVEL_SET) is not { } name)
+            return;
+        if (store.SetNames().Contains(name))
+        {
+            try
+            {
+                PlayLevelSet(store, store.Load(name));
+                return;
+            }
+            catch (LevelSourceException e)
+            {
+                Log.Warning($"The level set {name} chosen last cannot be played: {e.Problems[0]}");
+            }
+        }
+        PlayBuiltInSet();
     }
 
     /// <summary>Back to the built-in set, at its own current level.</summary>
@@ -34,6 +67,11 @@ public sealed partial class GameManager
         _playerSet = null;
         _playerSetStore = null;
         _playerSetTimes = [];
+        if (PrefsManager.HasKey(PREFS_LEVEL_SET))
+        {
+            PrefsManager.DeleteKey(PREFS_LEVEL_SET);
+            PrefsManager.Save();
+        }
     }
 
     private void RecordPlayerSetTime(float time)

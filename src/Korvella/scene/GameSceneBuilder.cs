@@ -26,6 +26,8 @@ public static class GameSceneBuilder
         gameScene.varnomixEngine = engine;
         gameScene.replayStore = replays;
         gameScene.levelSets = levelSets;
+        if (levelSets != null)
+            GameManager.instance!.ResumeChosenLevelSet(levelSets);
         BuildTouchSurface(scene, gameScene);
         BuildDirectionButtons(scene, gameScene, art);
         BuildMenuButton(scene, gameScene, art);
