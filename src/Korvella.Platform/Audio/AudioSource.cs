@@ -37,12 +37,16 @@ public sealed class AudioSource : Component
 
     protected internal override void Awake() => AudioEngine.Register(this);
 
-    protected internal override void OnDestroy() => AudioEngine.Unregister(this);
+    protected internal override void OnDestroy()
+    {
+        Stop();
+        AudioEngine.Unregister(this);
+    }
 
     public void Play()
     {
         if (_main != null && _voices.Remove(_main))
-            _spareVoices.Push(_main);
+            Retire(_main);
         _main = null;
         _mainEnd = 0;
         if (clip == null)
@@ -61,10 +65,16 @@ public sealed class AudioSource : Component
         return voice;
     }
 
+    private void Retire(AudioVoice voice)
+    {
+        voice.clip.soundingVoices--;
+        _spareVoices.Push(voice);
+    }
+
     public void Stop()
     {
         foreach (var voice in _voices)
-            _spareVoices.Push(voice);
+            Retire(voice);
         _voices.Clear();
         _main = null;
         _mainEnd = 0;
@@ -88,7 +98,7 @@ public sealed class AudioSource : Component
                 _main = null;
                 _mainEnd = voice.clip.Length;
             }
-            _spareVoices.Push(voice);
+            Retire(voice);
         }
     }
 }
@@ -106,6 +116,7 @@ internal sealed class AudioVoice
     public void Start(AudioClip sound, float scale, bool loops)
     {
         clip = sound;
+        sound.soundingVoices++;
         volumeScale = scale;
         loop = loops;
         position = 0;

@@ -41,6 +41,13 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>Keeps a full-screen switch made with F11 or Alt+Enter as if it had been chosen on the page; called every frame.</summary>
+    public void NoticeDisplayMode()
+    {
+        if (Screen.fullScreen != PrefsManager.GetBool(PREFS_FULL_SCREEN))
+            PrefsManager.SetBool(PREFS_FULL_SCREEN, Screen.fullScreen);
+    }
+
     /// <summary>At start: the stored choices reach the host.</summary>
     private void ReadDisplaySettings()
     {

@@ -182,6 +182,8 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public void PlayRandomSpecificTrack(string trackName) => _audio.PlayMusicTrack(trackName, autoContinue: true);
 
+    public void PrepareSpecificTrack(string trackName) => _audio.PrepareMusicTrack(trackName);
+
     public void StopAllMusicTracks() => _audio.StopAllMusicTracks();
 
     protected override void Awake() => InitGameManager();

@@ -9,6 +9,8 @@ public interface IGameAudio
     bool PlayMusicTrack(string trackName, bool autoContinue);
     bool PlayRandomMusicTrack(bool autoContinue);
     void StopAllMusicTracks();
+    /// <summary>Has a track made ahead so that it plays at once when asked for.</summary>
+    bool PrepareMusicTrack(string trackName) => false;
 }
 
 /// <summary>Stands in while no audio manager is attached: keeps the volumes, plays nothing.</summary>

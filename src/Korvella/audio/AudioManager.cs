@@ -52,6 +52,10 @@ public sealed class AudioManager : Singleton<AudioManager>, IGameAudio
     private AudioListener? _audioListener;
     private readonly Random _random = new(DateTime.Now.Millisecond);
     private int _prevRandom = -1;
+    // Numbers drawn from _random for picks looked at ahead, taken in order by the picks themselves,
+    // so that making the next track ahead never changes which track is picked.
+    private readonly List<int> _drawsAhead = [];
+    private int _drawsAheadRange;
 
     /// <summary>Raised with a music track's name when it has played to its end.</summary>
     public Action<string>? onMusicPlaybackComplete { get; set; }
@@ -104,19 +108,51 @@ public sealed class AudioManager : Singleton<AudioManager>, IGameAudio
     }
 
     /// <summary>
-    /// Music made on request is begun once the first frames are on screen: start-up keeps the cores to itself.
-    /// The pieces are made one after another, sharing one mix buffer, so that making them does not swell the process.
+    /// The first random pick is made ahead once the first frames are on screen: start-up keeps the cores to itself.
+    /// Every track after it is made ahead while the one before plays.
     /// </summary>
     private IEnumerator BeginMakingMusic()
     {
         yield return new WaitForSeconds(MUSIC_MAKING_DELAY);
-        foreach (var track in _music)
+        MakeNextRandomTrackAhead();
+    }
+
+    /// <summary>Has a track made in the background so that it plays at once when asked for; false for an unknown name.</summary>
+    public bool PrepareMusicTrack(string trackName)
+    {
+        var track = FindMusicAudioTrack(trackName);
+        track?.audioClip?.BeginMaking();
+        return track != null;
+    }
+
+    private void MakeNextRandomTrackAhead()
+    {
+        if (_musicDict.Count > 0)
+            _musicDict.GetAt(RandomTrackIndex(_musicDict.Count, take: false)).Key.audioClip?.BeginMaking();
+    }
+
+    /// <summary>The next random pick that is not the last track; looking ahead leaves it to the pick itself.</summary>
+    private int RandomTrackIndex(int count, bool take)
+    {
+        if (count == 1)
+            return 0;
+        if (_drawsAheadRange != count)
         {
-            track.audioClip?.BeginMaking();
-            while (track.audioClip is { IsReady: false })
-                yield return null;
+            _drawsAhead.Clear();
+            _drawsAheadRange = count;
         }
-        MixBuffer.DropFinishedBuffer();
+        int drawn = 0;
+        int index;
+        do
+        {
+            if (drawn == _drawsAhead.Count)
+                _drawsAhead.Add(_random.Next(count));
+            index = _drawsAhead[drawn++];
+        }
+        while (index == _prevRandom);
+        if (take)
+            _drawsAhead.RemoveRange(0, drawn);
+        return index;
     }
 
     /// <summary>Linear volume to decibels: 1 is 0 dB, anything at or below 0.0001 is silence (−80 dB).</summary>
@@ -191,13 +227,7 @@ public sealed class AudioManager : Singleton<AudioManager>, IGameAudio
         var tracks = _musicDict.Keys.ToList();
         if (tracks.Count == 0)
             return false;
-        int index = 0;
-        if (tracks.Count > 1)
-        {
-            do
-                index = _random.Next(tracks.Count);
-            while (index == _prevRandom);
-        }
+        int index = RandomTrackIndex(tracks.Count, take: true);
         _prevRandom = index;
         return PlayTrack(tracks[index].name, autoContinue);
     }
@@ -216,6 +246,8 @@ public sealed class AudioManager : Singleton<AudioManager>, IGameAudio
         StopMusicTrack(trackName);
         var source = FindAudioSource(trackName, _musicDict)!;
         _playbackDict[trackName] = StartRoutine(InternalPlayMusic(trackName, source, autoContinue));
+        if (autoContinue)
+            MakeNextRandomTrackAhead();
         return true;
     }
 

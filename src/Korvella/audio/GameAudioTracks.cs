@@ -12,13 +12,35 @@ public static class GameAudioTracks
     private static readonly Lazy<AudioClip[]> EffectClips = new(() =>
         SoundEffects.Names.Select(name => AudioClip.MadeInBackground(name, () => SoundEffects.Build(name))).ToArray());
 
-    // Music takes a second or so to synthesise: the audio manager has it made in the background once the game
-    // has started, and it is waited for only if played before it is done.
-    private static readonly Lazy<AudioClip[]> MusicClips = new(() =>
-        MusicTracks.Names.Select(name => AudioClip.MadeOnRequest(name, () => MusicTracks.Build(name))).ToArray());
+    // Music takes a second or so to synthesise and 12 MiB a track: only the track playing and the one
+    // made ahead for it are held, the audio manager has them made in the background before they play.
+    private const int MUSIC_HELD = 2;
 
-    /// <summary>True when every music track has been made, or none was asked for.</summary>
-    public static bool isMusicMade => !MusicClips.IsValueCreated || Array.TrueForAll(MusicClips.Value, c => c.IsReady);
+    private static readonly Lazy<AudioClip[]> MusicClips = new(() =>
+    {
+        var shelf = new AudioClipShelf(MUSIC_HELD);
+        return MusicTracks.Names.Select(name => AudioClip.MadeOnDemand(
+            name, MusicTracks.SampleRate, 2, MusicTracks.FrameCount(name), () => MakeMusic(name), shelf)).ToArray();
+    });
+
+    // Pieces are made one at a time, each in the mix buffer the last one left, which goes once none waits.
+    private static readonly Lock MusicMaking = new();
+    private static int s_musicWaiting;
+
+    private static AudioClip MakeMusic(string name)
+    {
+        Interlocked.Increment(ref s_musicWaiting);
+        lock (MusicMaking)
+        {
+            var clip = MusicTracks.Build(name);
+            if (Interlocked.Decrement(ref s_musicWaiting) == 0)
+                MixBuffer.DropFinishedBuffer();
+            return clip;
+        }
+    }
+
+    /// <summary>True when no music track is being made.</summary>
+    public static bool isMusicMade => !MusicClips.IsValueCreated || Array.TrueForAll(MusicClips.Value, c => !c.IsBegun || c.IsReady);
 
     public static AudioManager.Configuration Create()
     {

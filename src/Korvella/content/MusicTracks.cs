@@ -13,6 +13,19 @@ public static class MusicTracks
 
     public static readonly IReadOnlyList<string> Names = ["track1", "track2", "track3", "track4", "track5"];
 
+    // Tempo and bars of each track, so that its length is known without making it.
+    private static readonly Dictionary<string, (float bpm, int bars)> Measures = new()
+    {
+        ["track1"] = (132f, 40), ["track2"] = (100f, 32), ["track3"] = (120f, 32), ["track4"] = (144f, 40), ["track5"] = (96f, 28),
+    };
+
+    /// <summary>The stereo frames a track takes at <see cref="SampleRate"/>.</summary>
+    public static int FrameCount(string name) => Measures.TryGetValue(name, out var m)
+        ? SongWriter.FrameCount(SampleRate, m.bpm, m.bars)
+        : throw new ArgumentException($"No music track is called '{name}'.", nameof(name));
+
+    private static SongWriter Song(string name) => new(SampleRate, Measures[name].bpm, Measures[name].bars);
+
     public static AudioClip Build(string name) => name switch
     {
         "track1" => CircuitRun(),
@@ -35,7 +48,7 @@ public static class MusicTracks
     /// <summary>track1: a bright, driving A-minor run through the circuits.</summary>
     private static AudioClip CircuitRun()
     {
-        var song = new SongWriter(SampleRate, 132f, 40);
+        var song = Song("track1");
         var lead = new Instrument { Wave = Wave.Pulse, Duty = 0.25f, Envelope = new(0.004f, 0.08f, 0.65f, 0.07f), Volume = 0.15f, VibratoDepth = 0.2f, VibratoDelay = 0.2f, EchoDelay = 0.34f, EchoGain = 0.22f, Pan = 0.1f };
         var bass = new Instrument { Wave = Wave.Pulse, Duty = 0.3f, Envelope = new(0.002f, 0.1f, 0.8f, 0.03f), Volume = 0.15f, LowPass = 1400f, Layer = 12f, LayerVolume = 0.6f };
         var arp = new Instrument { Wave = Wave.Pulse, Duty = 0.125f, Envelope = new(0.001f, 0.06f, 0.3f, 0.03f), Volume = 0.075f, Pan = -0.35f };
@@ -78,7 +91,7 @@ public static class MusicTracks
     /// <summary>track2: a slower, moody D-minor piece with a warm pad and a singing triangle lead.</summary>
     private static AudioClip DeepMemory()
     {
-        var song = new SongWriter(SampleRate, 100f, 32);
+        var song = Song("track2");
         var lead = new Instrument { Wave = Wave.Triangle, Envelope = new(0.01f, 0.2f, 0.75f, 0.2f), Volume = 0.15f, VibratoDepth = 0.3f, VibratoDelay = 0.25f, VibratoRate = 5f, EchoDelay = 0.45f, EchoGain = 0.3f, Layer = 12f, LayerVolume = 0.12f };
         var pad = new Instrument { Wave = Wave.Saw, Envelope = new(0.35f, 0.6f, 0.6f, 0.7f), Volume = 0.05f, LowPass = 3000f, Layer = 0.12f, LayerVolume = 0.9f };
         var bass = new Instrument { Wave = Wave.Pulse, Duty = 0.4f, Envelope = new(0.003f, 0.2f, 0.6f, 0.06f), Volume = 0.2f, LowPass = 700f };
@@ -130,7 +143,7 @@ public static class MusicTracks
     /// <summary>track3: the title theme, an upbeat C-major tune that builds from an arpeggio.</summary>
     private static AudioClip Homecoming()
     {
-        var song = new SongWriter(SampleRate, 120f, 32);
+        var song = Song("track3");
         var lead = new Instrument { Wave = Wave.Pulse, Duty = 0.5f, Envelope = new(0.004f, 0.1f, 0.7f, 0.08f), Volume = 0.105f, VibratoDepth = 0.2f, VibratoDelay = 0.18f, EchoDelay = 0.375f, EchoGain = 0.2f, LowPass = 5000f };
         var harmony = new Instrument { Wave = Wave.Pulse, Duty = 0.25f, Envelope = new(0.004f, 0.1f, 0.6f, 0.08f), Volume = 0.09f, Pan = -0.4f };
         var bass = new Instrument { Wave = Wave.Pulse, Duty = 0.3f, Envelope = new(0.002f, 0.12f, 0.75f, 0.04f), Volume = 0.15f, LowPass = 1400f, Layer = 12f, LayerVolume = 0.6f };
@@ -178,7 +191,7 @@ public static class MusicTracks
     /// <summary>track4: a fast E-minor chase, pulse lead over a pumping octave bass and sixteenth hats.</summary>
     private static AudioClip SignalFire()
     {
-        var song = new SongWriter(SampleRate, 144f, 40);
+        var song = Song("track4");
         var lead = new Instrument { Wave = Wave.Pulse, Duty = 0.25f, Envelope = new(0.003f, 0.06f, 0.6f, 0.06f), Volume = 0.135f, VibratoDepth = 0.15f, VibratoDelay = 0.2f, EchoDelay = 0.3125f, EchoGain = 0.2f, Pan = -0.1f };
         var bass = new Instrument { Wave = Wave.Pulse, Duty = 0.3f, Envelope = new(0.002f, 0.08f, 0.7f, 0.03f), Volume = 0.15f, LowPass = 1400f, Layer = 12f, LayerVolume = 0.6f };
         var stab = new Instrument { Wave = Wave.Saw, Envelope = new(0.002f, 0.12f, 0.2f, 0.05f), Volume = 0.05f, LowPass = 3500f, Pan = 0.35f };
@@ -223,7 +236,7 @@ public static class MusicTracks
     /// <summary>track5: a calm G-major piece, a triangle lead and chimes over a soft pad.</summary>
     private static AudioClip QuietCore()
     {
-        var song = new SongWriter(SampleRate, 96f, 28);
+        var song = Song("track5");
         var lead = new Instrument { Wave = Wave.Triangle, Envelope = new(0.01f, 0.2f, 0.7f, 0.25f), Volume = 0.11f, VibratoDepth = 0.25f, VibratoDelay = 0.3f, VibratoRate = 4.5f, EchoDelay = 0.47f, EchoGain = 0.3f, Layer = 12f, LayerVolume = 0.35f };
         var pad = new Instrument { Wave = Wave.Saw, Envelope = new(0.4f, 0.6f, 0.6f, 0.8f), Volume = 0.032f, LowPass = 2400f, Layer = 0.1f, LayerVolume = 0.9f };
         var bass = new Instrument { Wave = Wave.Pulse, Duty = 0.35f, Envelope = new(0.004f, 0.25f, 0.55f, 0.08f), Volume = 0.14f, LowPass = 1000f };

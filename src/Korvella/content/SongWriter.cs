@@ -16,9 +16,11 @@ internal sealed class SongWriter
     public SongWriter(int sampleRate, float bpm, int bars)
     {
         _eighth = 30.0 / bpm;
-        int frames = (int)Math.Round(bars * 8 * _eighth * sampleRate);
-        _buffer = new MixBuffer(sampleRate, 2, frames);
+        _buffer = new MixBuffer(sampleRate, 2, FrameCount(sampleRate, bpm, bars));
     }
+
+    /// <summary>The frames a song of this tempo and length takes, known before it is written.</summary>
+    public static int FrameCount(int sampleRate, float bpm, int bars) => (int)Math.Round(bars * 8 * (30.0 / bpm) * sampleRate);
 
     public MixBuffer Buffer => _buffer;
     public double BarSeconds => _eighth * 8;

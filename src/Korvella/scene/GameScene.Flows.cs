@@ -36,6 +36,8 @@ public sealed partial class GameScene
 
     private IEnumerator AnimateStartupCoverV2()
     {
+        if (_gameManager.firstRun)
+            _gameManager.PrepareSpecificTrack("track3");
         if (_startupImage2 != null)
         {
             var white = Color.White;

@@ -99,6 +99,7 @@ public sealed partial class GameScene : Component
     {
         if (_gameManager.NoticeFirstTouch())
             UpdateTouchInputControl();
+        _gameManager.NoticeDisplayMode();
         if (_gamePaused)
             return;
         if (_watch is { } watch)

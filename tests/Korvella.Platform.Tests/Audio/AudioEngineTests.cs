@@ -106,4 +106,51 @@ public class AudioEngineTests
         Assert.True(lookedAt.IsReady);
         Assert.Equal(2, made);
     }
+
+    [Fact]
+    public void ClipMadeOnDemandLetsItsSoundGoUnlessWantedOrSoundingAndComesBackTheSame()
+    {
+        int made = 0;
+        var shelf = new AudioClipShelf(2);
+        AudioClip OnDemand(string name, short level) => AudioClip.MadeOnDemand(name, 8000, 2, 400, () =>
+        {
+            Interlocked.Increment(ref made);
+            return new AudioClip(name, 8000, 2, Enumerable.Range(0, 800).Select(i => (short)(level + i)).ToArray());
+        }, shelf);
+        var a = OnDemand("a", 100);
+        var b = OnDemand("b", 200);
+        var c = OnDemand("c", 300);
+        Assert.Equal(0.05f, a.Length);
+        Assert.Equal(0, made);
+
+        var first = a.Samples.ToArray();
+        b.BeginMaking();
+        c.BeginMaking();
+        Assert.False(a.IsBegun);
+        Assert.Equal(2, shelf.heldCount);
+        Assert.Equal(0.05f, a.Length);
+
+        Assert.Equal(first, a.Samples);
+        Assert.False(b.IsBegun);
+
+        var source = Source(new Scene());
+        source.clip = a;
+        source.Play();
+        b.BeginMaking();
+        c.BeginMaking();
+        Assert.True(a.IsBegun);
+        Assert.False(b.IsBegun);
+        Assert.Equal(2, shelf.heldCount);
+        source.Stop();
+        b.BeginMaking();
+        Assert.False(a.IsBegun);
+        Assert.Equal(2, shelf.heldCount);
+    }
+
+    [Fact]
+    public void ClipMadeOnDemandInAnotherShapeThanAnnouncedFails()
+    {
+        var clip = AudioClip.MadeOnDemand("a", 8000, 1, 10, () => new AudioClip("a", 8000, 1, new short[11]), new AudioClipShelf(1));
+        Assert.Throws<InvalidOperationException>(() => clip.Samples);
+    }
 }

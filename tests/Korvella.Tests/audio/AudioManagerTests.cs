@@ -170,4 +170,43 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal("0 - track1", manager.node.FindChild("Music")!.children.Single().name);
         Assert.Same(_sfxGroup, sfx.children[0].GetComponent<AudioSource>()!.outputAudioMixerGroup);
     }
+
+    [Fact]
+    public void RandomPlayHoldsOnlyThePlayingTrackAndTheOneMadeAheadForIt()
+    {
+        var shelf = new AudioClipShelf(2);
+        var music = Enumerable.Range(1, 5).Select(i => new Track
+        {
+            name = "track" + i,
+            audioClip = AudioClip.MadeOnDemand("track" + i, 8000, 1, 2400, () => new AudioClip("track" + i, 8000, 1, new short[2400]), shelf),
+        }).ToArray();
+        var manager = Start([], music);
+        var completed = new List<string>();
+        var madeAhead = new List<string[]>();
+        manager.onMusicPlaybackComplete = name =>
+        {
+            completed.Add(name);
+            madeAhead.Add(music.Where(t => t.name != name && t.audioClip!.IsBegun).Select(t => t.name).ToArray());
+        };
+        _host!.Run(10);
+        Assert.Single(music, t => t.audioClip!.IsBegun);
+        var first = music.Single(t => t.audioClip!.IsBegun).name;
+
+        Assert.True(manager.PlayRandomMusicTrack(true));
+        Assert.Equal(first, Assert.Single(manager.playingMusic));
+        for (int frame = 0; frame < 20 * 60; frame++)
+        {
+            _host.Step();
+            Assert.InRange(shelf.heldCount, 1, 2);
+            Assert.InRange(music.Count(t => t.audioClip!.IsBegun), 1, 2);
+        }
+        Assert.True(completed.Count >= 25, $"only {completed.Count} tracks completed");
+        Assert.Equal(first, completed[0]);
+        for (int i = 1; i < completed.Count; i++)
+        {
+            Assert.NotEqual(completed[i - 1], completed[i]);
+            Assert.Equal(completed[i], Assert.Single(madeAhead[i - 1]));
+        }
+        Assert.True(completed.Distinct().Count() >= 4);
+    }
 }

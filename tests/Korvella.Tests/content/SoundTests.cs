@@ -123,6 +123,19 @@ public class SoundTests : IClassFixture<GeneratedSounds>
         Assert.Equal(Hash(_sounds.Music["track2"]), Hash(MusicTracks.Build("track2")));
     }
 
+    [Fact]
+    public void A_music_track_let_go_comes_back_the_same_and_its_length_is_known_without_making_it()
+    {
+        Assert.All(_sounds.Music, pair => Assert.Equal(pair.Value.FrameCount, MusicTracks.FrameCount(pair.Key)));
+        var music = GameAudioTracks.Create().music.ToDictionary(t => t.name, t => t.audioClip!);
+        Assert.Equal(Hash(_sounds.Music["track5"]), Hash(music["track5"]));
+        music["track3"].BeginMaking();
+        music["track2"].BeginMaking();
+        Assert.False(music["track5"].IsBegun);
+        Assert.Equal(_sounds.Music["track5"].Length, music["track5"].Length);
+        Assert.Equal(Hash(_sounds.Music["track5"]), Hash(music["track5"]));
+    }
+
     private static string Hash(AudioClip clip)
     {
         var bytes = new byte[clip.Samples.Length * 2];

@@ -38,6 +38,16 @@ public sealed class DisplaySectionTests : IDisposable
     }
 
     [Fact]
+    public void AFullScreenSwitchByTheWindowKeysIsKeptAsWell()
+    {
+        Screen.fullScreen = true; // as the host does on F11
+        _run.Frames(2);
+        Screen.fullScreen = false;
+        _run.Restart();
+        Assert.True(Screen.fullScreen);
+    }
+
+    [Fact]
     public void TheSizeButtonStepsThroughTheSizesThatFitAndAsksTheHost()
     {
         var page = ShowColours();
