@@ -57,6 +57,8 @@ public static class LevelReport
         // over nine hundred replays: the levels are played side by side
         var proofs = rows.Where(r => SeedProof.Needed(r.Level)).AsParallel().AsOrdered()
             .Select(r => SeedProof.Check(set, r.Number)).ToList();
+        foreach (Row row in rows.Where(r => !SeedProof.Needed(r.Level) && Directory.Exists(RepositoryPaths.SeedReplays(r.Number))))
+            problems.Add($"level {row.Number} has no bugs, so its replays in seeds/{row.Number:D3} prove nothing: remove them");
         foreach (SeedProof.Proof proof in proofs)
         {
             problems.AddRange(proof.Broken);

@@ -10,7 +10,8 @@ public static class RepositoryPaths
     public static string SolutionScript(int number) => Path.Combine(SolutionScripts, $"{number:D3}.txt");
     public static string SolutionReplay(int number) => Path.Combine(Solutions, $"{number:D3}.kvrp");
     /// <summary>Level <paramref name="number"/> solved with the seed <see cref="SeedProof.Seeds"/>[<paramref name="k"/>].</summary>
-    public static string SeedReplay(int number, int k) => Path.Combine(Solutions, "seeds", $"{number:D3}", $"{k + 1:D2}.kvrp");
+    public static string SeedReplay(int number, int k) => Path.Combine(SeedReplays(number), $"{k + 1:D2}.kvrp");
+    public static string SeedReplays(int number) => Path.Combine(Solutions, "seeds", $"{number:D3}");
     public static string EmbeddedLevelSet => Path.Combine(Root, "content", "levels", "levels.dat");
 
     private static string FindRoot()

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Korvella.Platform;
 
 namespace Korvella;
 
@@ -77,7 +78,8 @@ public sealed partial class LevelSetStore
 
     /// <summary>
     /// Writes the sources and the compiled records of a set, replacing what the folder held
-    /// before; the levels must keep every rule. Progress of a set saved again is kept.
+    /// before; the levels must keep every rule. Progress of a set saved again is kept, but a
+    /// level whose record changed loses its save slot and best run: both hold its old board.
     /// </summary>
     public PlayerLevelSet Save(string name, IReadOnlyList<LevelSource> levels)
     {
@@ -87,12 +89,42 @@ public sealed partial class LevelSetStore
         string directory = SetDirectory(name);
         Directory.CreateDirectory(directory);
         var set = new PlayerLevelSet(name, directory, levels);
+        ForgetPlaysOfChangedLevels(set);
         for (int n = 1; n <= levels.Count; n++)
             AtomicFile.WriteAllBytes(Path.Combine(directory, SourceName(n)), System.Text.Encoding.ASCII.GetBytes(LevelSourceWriter.Write(levels[n - 1])));
         for (int n = levels.Count + 1; File.Exists(Path.Combine(directory, SourceName(n))); n++)
             File.Delete(Path.Combine(directory, SourceName(n)));
         AtomicFile.WriteAllBytes(Path.Combine(directory, RecordsFile), set.records);
         return set;
+    }
+
+    private static void ForgetPlaysOfChangedLevels(PlayerLevelSet set)
+    {
+        const int size = LevelRecordWriter.RecordSize;
+        if (BoundedFile.Read(Path.Combine(set.directory, RecordsFile), PlayerLevelSet.MaxLevels * size, out var before) != FileReadStatus.Read)
+            before = [];
+        var bestRuns = new ReplayStore(set.directory);
+        for (int n = 0; n < PlayerLevelSet.MaxLevels; n++)
+        {
+            bool same = (n + 1) * size <= before.Length && (n + 1) * size <= set.records.Length
+                && before.AsSpan(n * size, size).SequenceEqual(set.records.AsSpan(n * size, size));
+            if (!same)
+                foreach (string path in new[] { SavePath(set, n), bestRuns.BestRunPath(n)! })
+                    DeleteIfThere(path);
+        }
+    }
+
+    private static void DeleteIfThere(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{Path.GetFileName(path)} of a changed level could not be removed: {e.Message}");
+        }
     }
 
     /// <summary>The set as one file of raw records, for trading.</summary>

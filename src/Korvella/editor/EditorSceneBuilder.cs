@@ -157,7 +157,7 @@ public static class EditorSceneBuilder
         var p = panel.node;
         kit.Label("Title", p, "NAME OF THE LEVEL", new Vector2(0f, 176f), new Vector2(640f, 24f), 2f, color: MenuKit.Heading);
         picker.nameText = kit.Label("Name", p, "", new Vector2(0f, 140f), new Vector2(640f, 30f), 3f);
-        kit.Label("Hint", p, "OR TYPE ON THE KEYBOARD", new Vector2(0f, -186f), new Vector2(640f, 20f), 2f, color: MenuKit.Dimmed);
+        kit.Label("Hint", p, "OR TYPE ON THE KEYBOARD", new Vector2(0f, -184f), new Vector2(640f, 24f), 2f, color: MenuKit.Dimmed);
 
         // A key spans columns; the keys of a row share out the ten columns in order.
         var keys = new Dictionary<string, FocusableButton>();

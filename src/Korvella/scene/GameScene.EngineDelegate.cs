@@ -87,9 +87,12 @@ public sealed partial class GameScene : IEngineDelegate
         _ => null,
     };
 
+    /// <summary>Watching a run or test playing an edited level counts towards no achievement.</summary>
+    private bool countsForAchievements => !isWatching && !isTestPlaying;
+
     public void SideEatFrame(VXFrameType frame)
     {
-        if (isWatching)
+        if (!countsForAchievements)
             return;
         switch (frame)
         {
@@ -112,13 +115,13 @@ public sealed partial class GameScene : IEngineDelegate
 
     public void RoduruPushFrame(VXFrameType frame)
     {
-        if (frame == VXFrameType.FRAME_TYPE_DUZO_NORMAL && !isWatching)
+        if (frame == VXFrameType.FRAME_TYPE_DUZO_NORMAL && countsForAchievements)
             _gameManager.IncrementAchievement(Achievements.Name.Sisyphean);
     }
 
     public void RoduruPassedPort(bool isSpecialPort)
     {
-        if (!isWatching)
+        if (countsForAchievements)
             _gameManager.IncrementAchievement(Achievements.Name.JerichoPipeCleaner);
     }
 }

@@ -114,6 +114,34 @@ public sealed class LevelSetStoreTests : IDisposable
     }
 
     [Fact]
+    public void ALevelChangedOnSaveLosesItsSaveSlotAndBestRunWhileTheOthersAndTheTimesStay()
+    {
+        var set = store.Save("MINE", [Room("ONE"), Room("TWO", "002.txt")]);
+        var bestRuns = new ReplayStore(set.directory);
+        Directory.CreateDirectory(Path.GetDirectoryName(bestRuns.BestRunPath(0))!);
+        foreach (int n in new[] { 0, 1 })
+        {
+            File.WriteAllBytes(LevelSetStore.SavePath(set, n), [1, 2, 3]);
+            File.WriteAllBytes(bestRuns.BestRunPath(n)!, [4, 5, 6]);
+        }
+        store.SaveTimes(set, [12f, 34f]);
+
+        // The first level gets a wall where Roduru would walk; the second is saved as it was.
+        set = store.Save("MINE", [Room("ONE", change: rows => rows[5] = "#" + new string('#', 58) + "#"), Room("TWO", "002.txt")]);
+
+        Assert.False(File.Exists(LevelSetStore.SavePath(set, 0)));
+        Assert.False(bestRuns.HasBestRun(0));
+        Assert.True(File.Exists(LevelSetStore.SavePath(set, 1)));
+        Assert.True(bestRuns.HasBestRun(1));
+        Assert.Equal([12f, 34f], store.LoadTimes(set));
+
+        // Saved again unchanged, nothing more goes.
+        store.Save("MINE", [Room("ONE", change: rows => rows[5] = "#" + new string('#', 58) + "#"), Room("TWO", "002.txt")]);
+        Assert.True(File.Exists(LevelSetStore.SavePath(set, 1)));
+        Assert.True(bestRuns.HasBestRun(1));
+    }
+
+    [Fact]
     public void ALevelThatBreaksARuleIsNotSaved()
     {
         var twoRodurus = Room(change: rows => rows[3] = "#@" + rows[3][2..]);

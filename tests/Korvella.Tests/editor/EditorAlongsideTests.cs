@@ -1,0 +1,90 @@
+using Korvella.Platform;
+using Korvella.Tests.App;
+using Korvella.Tests.Menus;
+using A = Korvella.Platform.InputConsts.Action;
+
+namespace Korvella.Tests.Editor;
+
+/// <summary>The editor beside the rest of the game: the player's own key bindings and the online services.</summary>
+public sealed class EditorAlongsideTests : IDisposable
+{
+    private readonly GameRun _run = new(withLevelSets: true);
+
+    public void Dispose() => _run.Dispose();
+
+    private LevelEditor editor => _run.game.levelEditor!;
+
+    private static int Cell(int x, int y) => x + EditorLevel.Width * y;
+
+    private void Click(FocusableControl control) => ClickAt(control.controlImage.rectTransform.screenRect.center);
+
+    private void ClickAt(System.Numerics.Vector2 at)
+    {
+        _run.host.PointerMove(PointerEventData.MousePointerId, at);
+        _run.host.PointerDown(PointerEventData.MousePointerId, at);
+        _run.Frames(1);
+        _run.host.PointerUp(PointerEventData.MousePointerId, at);
+        _run.Frames(1);
+    }
+
+    private void OpenEditorFromTheMainPage()
+    {
+        _run.WaitForPage<MenuHelpNormal>();
+        _run.Tap(Key.Escape);
+        _run.WaitForPage<MainPage>();
+        Click(_run.menu.currentPage!.menuControls.First(c => c.name == "EDITOR Button"));
+        _run.RunUntil(() => editor.isEditing, "the editor");
+    }
+
+    [Fact]
+    public void WithChooseOnALetterThatLetterIsTypedIntoTheName()
+    {
+        var bindings = _run.manager.keyBindings;
+        Assert.True(bindings.Apply(bindings.Plan(A.GuiAccept, ControllerType.Keyboard, 1, new KeySource(Key.Y))));
+        OpenEditorFromTheMainPage();
+        Click(editor.panel.nameButton);
+        Assert.True(editor.isTypingName);
+        foreach (var key in new[] { Key.Y, Key.Space, Key.Y })
+            _run.Tap(key);
+        Assert.True(editor.isTypingName);
+        Assert.Equal("NEW LEVELY Y", editor.level.name);
+        _run.Tap(Key.Enter);
+        Assert.False(editor.isTypingName);
+        Assert.Equal("NEW LEVELY Y", editor.level.name);
+    }
+
+    [Fact]
+    public void ATestPlayCountsTowardsNoAchievementAndKeepsNothing()
+    {
+        var services = new RecordingGameServices();
+        _run.manager.gameServices = services;
+        _run.manager.GooglePlayServicesLoginManual();
+        OpenEditorFromTheMainPage();
+        var panel = editor.panel;
+        Click(panel.palette[ElementTable.Devovive]);
+        ClickAt(editor.board.ScreenPointOf(Cell(2, 1)));
+        Click(panel.palette[ElementTable.Duzo]);
+        ClickAt(editor.board.ScreenPointOf(Cell(5, 1)));
+        Click(panel.palette[ElementTable.Space]);
+        ClickAt(editor.board.ScreenPointOf(Cell(6, 1)));
+        Assert.True(editor.checks.allKept, string.Join("; ", editor.checks.problems));
+        services.calls.Clear();
+
+        // Eat the Devovive from where Roduru stands, walk on and push the Duzo, then leave with the menu key.
+        Click(panel.testPlayButton);
+        _run.RunUntil(() => !_run.game.gamePaused, "the test play");
+        _run.game.OnGameAction(GameManager.GameActions.Space, true);
+        _run.game.OnGameAction(GameManager.GameActions.MoveRight, true);
+        _run.RunUntil(() => _run.audio.played.Contains("sfx datapod"), "the Devovive eaten", 600);
+        _run.game.OnGameAction(GameManager.GameActions.Space, false);
+        _run.RunUntil(() => _run.audio.played.Contains("sfx push"), "the push", 900);
+        _run.Frames(90);
+        _run.game.OnGameAction(GameManager.GameActions.MoveRight, false);
+        _run.Tap(Key.Escape);
+        _run.RunUntil(() => editor.isEditing, "the editor after leaving");
+
+        Assert.DoesNotContain(services.calls, c => c.StartsWith("increment") || c.StartsWith("unlock"));
+        Assert.All(Enumerable.Range(0, 111), i => Assert.Equal(0f, _run.manager.GetLevelTime(i)));
+        Assert.False(Directory.Exists(Path.Combine(_run.dataDirectory, "replays")));
+    }
+}
