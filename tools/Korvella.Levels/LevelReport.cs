@@ -25,10 +25,11 @@ public static class LevelReport
         Mechanic.Base, Mechanic.Devovives, Mechanic.FallingVozor, Mechanic.Rolling, Mechanic.Pushing, Mechanic.Ports,
         Mechanic.SpecialPorts, Mechanic.ZeviRazus, Mechanic.Zorivevad, Mechanic.DevovivesFromZorivev, Mechanic.Bugs,
         Mechanic.OrangeDisks, Mechanic.Terminal, Mechanic.RedDisks, Mechanic.Gravity, Mechanic.RamChips, Mechanic.ChainReaction,
+        Mechanic.RamHalves, Mechanic.InvisibleWalls,
     ];
 
     /// <summary>Mechanics the set is still being given: each wants ten levels too.</summary>
-    public static readonly IReadOnlyList<string> RequiredNext = [Mechanic.RamHalves, Mechanic.InvisibleWalls, Mechanic.FourWayPorts];
+    public static readonly IReadOnlyList<string> RequiredNext = [Mechanic.FourWayPorts];
 
     private sealed record Row(int Number, LevelSource Level, SolutionFacts? Facts, IReadOnlySet<string> Mechanics, string? OpenWalk);
 

@@ -33,6 +33,7 @@ public sealed class AudioManager : Singleton<AudioManager>, IGameAudio
     public static Configuration sceneConfiguration { get; set; } = new([], [], null, null, "", "");
 
     private const float MUSIC_MAKING_DELAY = 0.1f;
+    private const float MAKE_AHEAD_AFTER = 5f;
 
     // One pair of maps per process: a second manager cannot register names the first one took.
     private static readonly OrderedDictionary<AudioTrack, AudioSource> _sfxDict = [];
@@ -108,13 +109,14 @@ public sealed class AudioManager : Singleton<AudioManager>, IGameAudio
     }
 
     /// <summary>
-    /// The first random pick is made ahead once the first frames are on screen: start-up keeps the cores to itself.
-    /// Every track after it is made ahead while the one before plays.
+    /// The first random pick is made ahead once the first frames are on screen (start-up keeps the cores to
+    /// itself), unless a first track was asked for by name. Every track after it is made ahead while the one before plays.
     /// </summary>
     private IEnumerator BeginMakingMusic()
     {
         yield return new WaitForSeconds(MUSIC_MAKING_DELAY);
-        MakeNextRandomTrackAhead();
+        if (!Array.Exists(_music, t => t.audioClip is { IsBegun: true }))
+            MakeNextRandomTrackAhead();
     }
 
     /// <summary>Has a track made in the background so that it plays at once when asked for; false for an unknown name.</summary>
@@ -246,18 +248,27 @@ public sealed class AudioManager : Singleton<AudioManager>, IGameAudio
         StopMusicTrack(trackName);
         var source = FindAudioSource(trackName, _musicDict)!;
         _playbackDict[trackName] = StartRoutine(InternalPlayMusic(trackName, source, autoContinue));
-        if (autoContinue)
-            MakeNextRandomTrackAhead();
         return true;
     }
 
-    /// <summary>Plays a track and follows it, frame by frame, to within a tenth of a second of its end.</summary>
+    /// <summary>
+    /// Plays a track and follows it, frame by frame, to within a tenth of a second of its end. The next random
+    /// pick is made ahead a few seconds after it starts, once whatever started it has had the cores.
+    /// </summary>
     private IEnumerator InternalPlayMusic(string trackName, AudioSource source, bool autoContinue)
     {
         source.Play();
         float length = source.clip?.Length ?? 0f;
+        float makeAheadAt = autoContinue ? Time.time + Math.Min(MAKE_AHEAD_AFTER, length / 2f) : float.PositiveInfinity;
         while (length - source.time > 0.1f)
+        {
+            if (Time.time >= makeAheadAt)
+            {
+                makeAheadAt = float.PositiveInfinity;
+                MakeNextRandomTrackAhead();
+            }
             yield return null;
+        }
         MusicPlayTrackCompleteEvent(trackName, autoContinue);
     }
 

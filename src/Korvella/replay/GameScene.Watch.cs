@@ -28,7 +28,6 @@ public sealed partial class GameScene
     /// <summary>A replay file to verify and watch as soon as the start-up cover has gone.</summary>
     public void WatchAtStartup(byte[]? file) => _startupWatchFile = file ?? [];
 
-    /// <summary>Best runs are kept for the built-in levels only; a player's own set keeps its times alone.</summary>
     // A player's set keeps its best runs in its own folder.
     private ReplayStore? bestRuns => _gameManager.playerLevelSet is { } set ? new ReplayStore(set.directory)
         : replayStore;
@@ -189,6 +188,9 @@ public sealed partial class GameScene
         string state = watch.finished ? (watch.endState == VXRunState.RUN_STATE_SOLVED ? "SOLVED" : "ENDED")
             : watch.paused ? "PAUSED" : $"PLAYING {watch.rate}X";
         replayControls.keepShown = watch.paused || watch.finished;
+        // The bar may have hidden while the run played: a pause or the end brings it back.
+        if (replayControls.keepShown)
+            replayControls.Poke();
         replayControls.Show(watch.paused || watch.finished, watch.rate, _watchNote ?? $"{state}   TICK {watch.tick}");
     }
 

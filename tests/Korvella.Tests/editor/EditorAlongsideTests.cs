@@ -54,6 +54,30 @@ public sealed class EditorAlongsideTests : IDisposable
     }
 
     [Fact]
+    public void OnTheBoardTheCursorAndTheToolFollowTheReboundMenuKeys()
+    {
+        var bindings = _run.manager.keyBindings;
+        Assert.True(bindings.Apply(bindings.Plan(A.GuiRight, ControllerType.Keyboard, 0, new KeySource(Key.L))));
+        Assert.True(bindings.Apply(bindings.Plan(A.GuiAccept, ControllerType.Keyboard, 0, new KeySource(Key.K))));
+        OpenEditorFromTheMainPage();
+        int start = editor.cursor;
+        _run.Tap(Key.L);
+        Assert.Equal(start + 1, editor.cursor);
+        _run.Tap(Key.Right);
+        Assert.Equal(start + 1, editor.cursor);
+        _run.Tap(Key.D);
+        Assert.Equal(start + 2, editor.cursor);
+
+        // K paints the chosen element where the cursor is; Enter, given away, does nothing.
+        while (editor.selectedCode != ElementTable.Space)
+            _run.Tap(Key.PageDown);
+        _run.Tap(Key.Enter);
+        Assert.NotEqual(ElementTable.Space, editor.level[start + 2]);
+        _run.Tap(Key.K);
+        Assert.Equal(ElementTable.Space, editor.level[start + 2]);
+    }
+
+    [Fact]
     public void ATestPlayCountsTowardsNoAchievementAndKeepsNothing()
     {
         var services = new RecordingGameServices();

@@ -103,6 +103,23 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(1, run.engine._levelIndex);
     }
 
+    [Fact]
+    public void TheBarHiddenWhileTheRunPlayedComesBackAtItsEnd()
+    {
+        var run = _run;
+        var (endTick, _) = SolveLevelOne();
+        run.Restart();
+        WatchLevelOneFromTheLevelsPage();
+        run.RunUntil(() => run.game.isWatching && !run.game.gamePaused, "playback");
+        var controls = run.game.replayControls!;
+        run.RunUntil(() => !controls.shown, "the bar to hide");
+        run.RunUntil(() => run.game.playback!.finished, "the end of the run", limit: endTick * 2 + 600);
+        Assert.True(controls.shown);
+        Assert.StartsWith("SOLVED", controls.status);
+        run.Frames((int)(ReplayControls.IDLE_SECONDS * 60) + 30);
+        Assert.True(controls.shown);
+    }
+
     private void Click(string caption)
     {
         var bar = _run.game.replayControls!.node.FindChild("Replay Bar")!;

@@ -149,4 +149,43 @@ public sealed class WatchAlongsideTests : IDisposable
         Assert.True(_run.game.HasStoredRun(0));
         Assert.True(File.Exists(setSlot));
     }
+
+    [Fact]
+    public void ARunOfTheBuiltInSetImportedWhileAPlayersSetIsChosenIsRefusedAndTheSetPlaysOn()
+    {
+        _run.levelSets!.Save("MINE", [LevelSetStoreTests.Room("ALONG")]);
+        SolveBuiltInLevelOne();
+        Directory.CreateDirectory(Path.Combine(_run.dataDirectory, "imports"));
+        File.Copy(Path.Combine(_run.dataDirectory, "replays", "001.kvrp"), Path.Combine(_run.dataDirectory, "imports", "given.kvrp"));
+        Click(Button("LEVELS"));
+        _run.WaitForPage<LevelsPage>();
+        Click(Button("SET"));
+        Click(Button("PLAY"));
+        _run.WaitForDialog();
+        _run.Tap(Key.Enter);
+        _run.WaitForPlay();
+        _run.game.OnGameAction(GameManager.GameActions.MoveDown, true);
+        _run.Frames(40);
+        _run.game.OnGameAction(GameManager.GameActions.MoveDown, false);
+        _run.Frames(20);
+        ulong inPlay = EngineStateHash.Of(_run.engine);
+        int tick = _run.engine._timeCounter;
+        _run.Tap(Key.Escape);
+        _run.WaitForPage<MainPage>();
+
+        Click(Button("IMPORT"));
+        _run.WaitForPage<ImportPage>();
+        Click(Button("WATCH"));
+        string refusal = _run.WaitForDialog();
+        Assert.StartsWith("THIS RUN CANNOT BE WATCHED", refusal);
+        Assert.Contains("not for a level of this level set", refusal);
+        Assert.False(_run.game.isWatching);
+        _run.Tap(Key.Enter);
+        _run.WaitForPage<ImportPage>();
+
+        // The set's level in play is as it was left.
+        Assert.Equal("MINE", _run.manager.playerLevelSet?.name);
+        Assert.Equal(tick, _run.engine._timeCounter);
+        Assert.Equal(inPlay, EngineStateHash.Of(_run.engine));
+    }
 }
