@@ -27,7 +27,10 @@ public sealed class WholeGameTests : IDisposable
         // The first run opens the help page, never the main page, and plays "track3".
         run.WaitForPage<MenuHelpNormal>();
         Assert.False(run.game.isCoverShowing);
-        // The host may now collect what the start-up left behind.
+        // Start-up ends once no music is in the making; a track is made on a worker thread, so on a busy
+        // machine it may still be going when the page opens. Then the host may collect what start-up left.
+        Assert.True(SpinWait.SpinUntil(() => GameAudioTracks.isMusicMade, TimeSpan.FromMinutes(1)), "the music was never made");
+        run.Frames(1);
         Assert.True(Application.startupFinished);
         Assert.Contains("music track3 True", run.audio.played);
         Assert.Equal(GameManager.InputMode.Menu, run.manager.inputMode);
