@@ -50,6 +50,45 @@ public sealed class GameServicesButtonsTests
     public void ProgressCountsWhatTheDescriptionCounts(Achievements.Name name, int steps, string shown) =>
         Assert.Equal(shown, GameServicesCatalog.achievements.Single(a => a.name == name).Progress(steps));
 
+    [Theory]
+    [InlineData("pad B", false)]
+    [InlineData("pad A", false)]
+    [InlineData("mouse", false)]
+    [InlineData("pad B", true)]
+    [InlineData("pad A", true)]
+    [InlineData("mouse", true)]
+    public void APadAloneOrTheMouseAloneClosesAScreen(string way, bool achievements)
+    {
+        using var rig = new MenuRig();
+        var pad = rig.host.ConnectGamepad(0, "Test pad");
+        rig.host.Run(2);
+        if (achievements)
+            rig.mainPage.OnAchievementsClicked(null!);
+        else
+            rig.mainPage.OnScoresClicked(null!);
+        rig.host.Run(2);
+        Assert.True(rig.screen!.isOpen);
+        if (way == "mouse")
+        {
+            var at = rig.screen.backButton.controlImage.rectTransform.screenRect.center;
+            rig.host.PointerMove(PointerEventData.MousePointerId, at);
+            rig.host.PointerDown(PointerEventData.MousePointerId, at);
+            rig.host.Step();
+            rig.host.PointerUp(PointerEventData.MousePointerId, at);
+        }
+        else
+        {
+            var button = way == "pad A" ? GamepadButton.A : GamepadButton.B;
+            pad.SetButton(button, true);
+            rig.host.Step();
+            pad.SetButton(button, false);
+        }
+        rig.Seconds(1f);
+        Assert.False(rig.screen.isOpen);
+        Assert.IsType<MainPage>(rig.menu.currentPage);
+        Assert.True(rig.menu.allowGuiControls);
+    }
+
     [Fact]
     public void WhileAScreenIsOpenTheMenuIgnoresTheControllersAndBackClosesOnlyTheScreen()
     {

@@ -330,4 +330,41 @@ public sealed class OneDeviceTests : IDisposable
         _run.WaitForPage<LevelsPage>();
         Assert.False(_run.game.isWatching);
     }
+
+    /// <summary>Each page of the main menu, as the captions chosen on the way, and the page reached.</summary>
+    private static readonly (string path, MenuPageType page)[] MainMenuPages =
+    [
+        ("LEVELS", MenuPageType.Levels), ("SOUND", MenuPageType.Sfx), ("COLOURS", MenuPageType.Vfx),
+        ("CONTROLS", MenuPageType.Controls), ("CONTROLS/KEYBOARD", MenuPageType.Keyboard), ("CONTROLS/GAMEPAD", MenuPageType.Gamepad),
+        ("HELP", MenuPageType.Help), ("CHIP", MenuPageType.Chip),
+    ];
+
+    private void WaitForFocusOn(MenuPageType page, string what)
+    {
+        _run.RunUntil(() => _run.menu.currentPage?.GetPageType() == page && _run.menu.GetFocusedControl() != null, what);
+        _run.Frames(10);
+    }
+
+    // One game for all pages: a start costs most of the time.
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void EveryMainMenuPageIsReachedAndLeftBackToTheMainPage(Device device)
+    {
+        var one = OnTheMainPage(device);
+        foreach (var (path, page) in MainMenuPages)
+        {
+            var steps = path.Split('/');
+            for (int i = 0; i < steps.Length; i++)
+            {
+                Open(one, steps[i]);
+                WaitForFocusOn(i == steps.Length - 1 ? page : MenuPageType.Controls, path);
+            }
+            for (int i = steps.Length - 1; i >= 0; i--)
+            {
+                string back = i == 0 ? "MAIN MENU" : "CONTROLS";
+                one.Back(() => PageButton(back));
+                WaitForFocusOn(i == 0 ? MenuPageType.Main : MenuPageType.Controls, path + ", back to " + back);
+            }
+        }
+    }
 }
