@@ -43,8 +43,14 @@ public sealed partial class VarnomixEngine
     {
         float minX = _viewportWidth - GetPlayfieldScaleX() * _frameSize * VX_PLAYFIELD_WIDTH;
         float minY = _viewportHeight - GetPlayfieldScaleY() * _frameSize * VX_PLAYFIELD_HEIGHT;
-        return new Vector2(Math.Max(Math.Min(x, 0f), minX), Math.Max(Math.Min(y, 0f), minY));
+        return new Vector2(Math.Max(Math.Min(x, 0f), minX), Math.Max(Math.Min(y, viewBottomInset), minY));
     }
+
+    /// <summary>
+    /// Screen pixels at the bottom of the viewport that something lies over (the playback bar): the view may
+    /// lift the board's last rows above them. 0 in play.
+    /// </summary>
+    public float viewBottomInset { get; set; }
 
     public Vector2 ClampPlayfieldPos(Vector2 pos) => ClampPlayfieldPos(pos.X, pos.Y);
 

@@ -120,6 +120,8 @@ public sealed partial class GameScene
             return false;
         _pendingWatch = null;
         _watch = new ReplayPlayback(varnomixEngine, _gameManager.levelsData, replay);
+        // The bar lies over the bottom rows: the view may lift them above it, so a run that ends there is seen.
+        varnomixEngine.viewBottomInset = replayControls?.barScreenHeight ?? 0f;
         varnomixEngine.CenterOnRoduru();
         replayControls?.Begin(WatchTitle(replay));
         ShowWatchState();
@@ -285,6 +287,7 @@ public sealed partial class GameScene
         _watch = null;
         _watchFile = null;
         replayControls?.End();
+        varnomixEngine.viewBottomInset = 0f;
         _gamePaused = true;
         _gameManager.inputMode = GameManager.InputMode.None;
         PutBackPlayState();

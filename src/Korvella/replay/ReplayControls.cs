@@ -36,6 +36,9 @@ public sealed class ReplayControls : Component
     }
 
     public bool shown => _bar.activeSelf;
+
+    /// <summary>The screen pixels the bar takes from the bottom of the screen when it shows.</summary>
+    public float barScreenHeight => (_bar.GetComponent<Image>()?.rectTransform.size.Y ?? 0f) * (GetComponent<Canvas>()?.scaleFactor ?? 1f);
     public string title => _title.text;
     public string status => _status.text;
 

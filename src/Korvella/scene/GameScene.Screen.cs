@@ -22,6 +22,8 @@ public sealed partial class GameScene
         if (_mainCamera == null)
             return;
         FitPlayfieldToScreen();
+        if (isWatching)
+            varnomixEngine.viewBottomInset = replayControls?.barScreenHeight ?? 0f;
         varnomixEngine.CenterOnRoduru();
     }
 

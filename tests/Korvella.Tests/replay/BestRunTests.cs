@@ -120,6 +120,26 @@ public sealed class BestRunTests : IDisposable
         Assert.True(controls.shown);
     }
 
+    [Fact]
+    public void ARunThatEndsLowOnTheBoardEndsAboveTheBarAndPlayGetsTheWholeViewBack()
+    {
+        var run = _run;
+        var (endTick, _) = SolveLevelOne();
+        run.Restart();
+        WatchLevelOneFromTheLevelsPage();
+        run.RunUntil(() => run.game.playback?.finished == true, "the end of the run", limit: endTick * 2 + 600);
+        var controls = run.game.replayControls!;
+        Assert.True(controls.shown);
+        var engine = run.engine;
+        // Level 1 ends at its exit on the lower rows: the cell's bottom edge must sit above the bar.
+        float bottomOfRoduru = engine.playfieldPosition.Y + engine.playfieldScale * (engine.GetRoduruFramePos().Y - engine._frameSizeHalf);
+        Assert.True(bottomOfRoduru >= controls.barScreenHeight - 0.5f, $"Roduru's cell ends {bottomOfRoduru:F0} px up, the bar is {controls.barScreenHeight:F0} px tall");
+
+        run.game.LeaveWatch();
+        Assert.Equal(0f, engine.viewBottomInset);
+        Assert.True(engine.ClampPlayfieldPos(0f, 1e6f).Y <= 0f);
+    }
+
     private void Click(string caption)
     {
         var bar = _run.game.replayControls!.node.FindChild("Replay Bar")!;
