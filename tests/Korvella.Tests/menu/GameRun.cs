@@ -129,6 +129,32 @@ public sealed class GameRun : IDisposable
             game.OnGameAction(d, pressed);
     }
 
+    /// <summary>
+    /// From the first run's help page into level 1 at high speed (a frame is a logic tick), seeded as its
+    /// recorded solution was; returns that solution.
+    /// </summary>
+    public Replay BeginLevelOneAtHighSpeed()
+    {
+        var solution = Solution(1);
+        WaitForPage<MenuHelpNormal>();
+        manager.gameSpeed = 2;
+        Tap(Key.F10);
+        WaitForDialog();
+        engine.SetLevelRandomSeed(solution.initialRandomSeed);
+        Tap(Key.Enter);
+        WaitForPlay();
+        return solution;
+    }
+
+    /// <summary>Level 1 solved through the scene from the first run's help page; the end tick and state hash it reached.</summary>
+    public (int endTick, ulong stateHash) SolveLevelOne()
+    {
+        PlayTicks(BeginLevelOneAtHighSpeed());
+        var end = (engine._timeCounter, EngineStateHash.Of(engine));
+        Assert.StartsWith("YOU HAVE COMPLETED LEVEL 1!", WaitForDialog());
+        return end;
+    }
+
     /// <summary>A recorded solution of the built-in set, level numbered from 1.</summary>
     public static Replay Solution(int level)
     {

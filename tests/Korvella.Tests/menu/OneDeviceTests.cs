@@ -280,16 +280,7 @@ public sealed class OneDeviceTests : IDisposable
     /// <summary>Level 1 solved from its solution through the scene, so that its best run is kept; then a fresh start.</summary>
     private void KeepARunOfLevelOne()
     {
-        var solution = GameRun.Solution(1);
-        _run.WaitForPage<MenuHelpNormal>();
-        _run.manager.gameSpeed = 2;
-        _run.Tap(Key.F10);
-        _run.WaitForDialog();
-        _run.engine.SetLevelRandomSeed(solution.initialRandomSeed);
-        _run.Tap(Key.Enter);
-        _run.WaitForPlay();
-        _run.PlayTicks(solution);
-        Assert.StartsWith("YOU HAVE COMPLETED LEVEL 1!", _run.WaitForDialog());
+        _run.SolveLevelOne();
         _run.Restart();
     }
 

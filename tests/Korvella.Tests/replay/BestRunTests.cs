@@ -12,24 +12,6 @@ public sealed class BestRunTests : IDisposable
 
     private string DataFile(params string[] parts) => Path.Combine([_run.manager.dataDirectory!, .. parts]);
 
-    /// <summary>Plays level 1 from its solution at high speed; the end tick and state hash the scene reached.</summary>
-    private (int endTick, ulong stateHash) SolveLevelOne()
-    {
-        var run = _run;
-        var solution = GameRun.Solution(1);
-        run.WaitForPage<MenuHelpNormal>();
-        run.manager.gameSpeed = 2;
-        run.Tap(Key.F10);
-        run.WaitForDialog();
-        run.engine.SetLevelRandomSeed(solution.initialRandomSeed);
-        run.Tap(Key.Enter);
-        run.WaitForPlay();
-        run.PlayTicks(solution);
-        var end = (run.engine._timeCounter, EngineStateHash.Of(run.engine));
-        Assert.StartsWith("YOU HAVE COMPLETED LEVEL 1!", run.WaitForDialog());
-        return end;
-    }
-
     /// <summary>From the main page to the levels page, level 1 selected and WATCH chosen.</summary>
     private LevelsPage WatchLevelOneFromTheLevelsPage()
     {
@@ -50,7 +32,7 @@ public sealed class BestRunTests : IDisposable
     public void TheBestRunIsKeptAndWatchedToTheSameEndAfterARestart()
     {
         var run = _run;
-        var (endTick, stateHash) = SolveLevelOne();
+        var (endTick, stateHash) = _run.SolveLevelOne();
 
         // The run is kept beside the progress, as a version 2 file naming its level and time.
         var file = File.ReadAllBytes(DataFile("replays", "001.kvrp"));
@@ -107,7 +89,7 @@ public sealed class BestRunTests : IDisposable
     public void TheBarHiddenWhileTheRunPlayedComesBackAtItsEnd()
     {
         var run = _run;
-        var (endTick, _) = SolveLevelOne();
+        var (endTick, _) = _run.SolveLevelOne();
         run.Restart();
         WatchLevelOneFromTheLevelsPage();
         run.RunUntil(() => run.game.isWatching && !run.game.gamePaused, "playback");
@@ -124,7 +106,7 @@ public sealed class BestRunTests : IDisposable
     public void ARunThatEndsLowOnTheBoardEndsAboveTheBarAndPlayGetsTheWholeViewBack()
     {
         var run = _run;
-        var (endTick, _) = SolveLevelOne();
+        var (endTick, _) = _run.SolveLevelOne();
         run.Restart();
         WatchLevelOneFromTheLevelsPage();
         run.RunUntil(() => run.game.playback?.finished == true, "the end of the run", limit: endTick * 2 + 600);
@@ -156,7 +138,7 @@ public sealed class BestRunTests : IDisposable
     public void PauseStepRestartAndRateWorkFromKeysAndMouse()
     {
         var run = _run;
-        var (endTick, _) = SolveLevelOne();
+        var (endTick, _) = _run.SolveLevelOne();
         run.Tap(Key.Enter);
         run.WaitForDialog();
         run.Tap(Key.Enter);
@@ -209,7 +191,7 @@ public sealed class BestRunTests : IDisposable
     public void AnExportedRunImportsAndPlaysWhileTamperedOnesAreRefusedWithTheirReason()
     {
         var run = _run;
-        var (endTick, stateHash) = SolveLevelOne();
+        var (endTick, stateHash) = _run.SolveLevelOne();
         var kept = File.ReadAllBytes(DataFile("replays", "001.kvrp"));
         run.Restart();
         WatchLevelOneFromTheLevelsPage();
@@ -298,14 +280,7 @@ public sealed class BestRunTests : IDisposable
     public void ARunWithALoadIsKeptFromItsLastLoadAndWatchedToTheSameEnd()
     {
         var run = _run;
-        var solution = GameRun.Solution(1);
-        run.WaitForPage<MenuHelpNormal>();
-        run.manager.gameSpeed = 2;
-        run.Tap(Key.F10);
-        run.WaitForDialog();
-        run.engine.SetLevelRandomSeed(solution.initialRandomSeed);
-        run.Tap(Key.Enter);
-        run.WaitForPlay();
+        var solution = run.BeginLevelOneAtHighSpeed();
 
         // Save a third of the way in, wander off, load: the solution then goes on from the saved tick.
         var start = new Replay(0, solution.initialRandomSeed, Enumerable.Range(0, solution.tickCount / 3).Select(solution.KeyAt));

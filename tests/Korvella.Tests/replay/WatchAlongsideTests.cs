@@ -33,16 +33,7 @@ public sealed class WatchAlongsideTests : IDisposable
 
     private void SolveBuiltInLevelOne()
     {
-        var solution = GameRun.Solution(1);
-        _run.WaitForPage<MenuHelpNormal>();
-        _run.manager.gameSpeed = 2;
-        _run.Tap(Key.F10);
-        _run.WaitForDialog();
-        _run.engine.SetLevelRandomSeed(solution.initialRandomSeed);
-        _run.Tap(Key.Enter);
-        _run.WaitForPlay();
-        _run.PlayTicks(solution);
-        Assert.StartsWith("YOU HAVE COMPLETED LEVEL 1!", _run.WaitForDialog());
+        _run.SolveLevelOne();
         _run.Tap(Key.Enter);
         _run.WaitForDialog();
         _run.Tap(Key.Enter);
