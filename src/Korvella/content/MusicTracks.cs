@@ -105,33 +105,27 @@ public static class MusicTracks
         const string melodyB = "Bb4/2 D5/2 G5/3 F5/1  F5/2 E5/1 D5/1 A4/4  D5/2 F5/2 Bb5/3 A5/1  A5/4 E5/4 " +
                                "G5/2 Bb5/2 D6/3 C6/1  A5/4 F5/2 D5/2  Eb5/2 G5/2 Bb5/2 G5/2  A5/2 C#6/2 E6/4";
 
-        void Pad(int bar, string[] chords)
-        {
-            foreach (var tone in new[] { "0---------------", "1---------------", "2---------------" })
-                song.ChordPattern(pad, bar, chords, tone, 4);
-        }
-
-        Pad(0, intro);
+        song.HeldChords(pad, 0, intro, 4);
         song.ChordPattern(bass, 0, intro, "0-----0-3---0---", 2);
         song.ChordPattern(bell, 0, intro, "3...2...1...2...", 5);
         song.Drums(Kit, 2, 2, "k.......k.......");
-        Pad(4, a);
+        song.HeldChords(pad, 4, a, 4);
         song.ChordPattern(bass, 4, a, "0-----0-3---0---", 2);
         song.Melody(lead, 4, melodyA);
         song.Drums(Kit, 4, 8, "k.x.s.xhk.hxs.xh");
-        Pad(12, b);
+        song.HeldChords(pad, 12, b, 4);
         song.ChordPattern(bass, 12, b, "0-----0-3---0-2-", 2);
         song.ChordPattern(bell, 12, b, "3...2...1...2...", 5);
         song.Melody(lead, 12, melodyB);
         song.Drums(Kit, 12, 8, "k.xhs.xhk.hhs.xo");
-        Pad(20, a);
+        song.HeldChords(pad, 20, a, 4);
         song.ChordPattern(bass, 20, a, "0-----0-3---0---", 2);
         song.ChordPattern(bell, 20, a, "3.2.1.2.3.2.1.2.", 5, 0.8f);
         song.Melody(lead with { Layer = -12f, LayerVolume = 0.3f }, 20, melodyA);
         song.Drums(Kit, 20, 7, "k.x.s.xhk.hxs.xh");
         song.Drums(Kit, 27, 1, "k...s...s.s.ssss", 0.8f);
         string[] outro = ["Gm", "A", "Dm", "Dm"];
-        Pad(28, outro[..3]);
+        song.HeldChords(pad, 28, outro[..3], 4);
         song.ChordPattern(bass, 28, outro[..3], "0-----0-3---0---", 2);
         song.ChordPattern(bell, 28, outro[..3], "3...2...1...2...", 5, 0.7f);
         song.Melody(lead, 28, "Bb5/3 A5/1 G5/4  E5/2 C#6/2 A5/4  D6/8  r/8");
@@ -251,31 +245,25 @@ public static class MusicTracks
         const string melodyB = "G5/3 B5/1 E6/4  D6/2 C6/2 G5/4  B5/3 A5/1 G5/2 D5/2  F#5/6 r/2 " +
                                "E5/2 G5/2 B5/2 E6/2  D6/3 C6/1 G5/4  A5/2 C6/2 E6/2 D6/1 C6/1  D6/4 F#5/4";
 
-        void Pad(int bar, string[] chords)
-        {
-            foreach (var tone in new[] { "0---------------", "1---------------", "2---------------" })
-                song.ChordPattern(pad, bar, chords, tone, 4);
-        }
-
-        Pad(0, intro);
+        song.HeldChords(pad, 0, intro, 4);
         song.ChordPattern(chime, 0, intro, "2...1...0...1...", 5);
         song.Drums(Kit, 2, 2, "x.x.x.x.x.x.x.x.");
         song.ChordPattern(bass, 2, intro[2..], "0-------0---2---", 2);
-        Pad(4, a);
+        song.HeldChords(pad, 4, a, 4);
         song.ChordPattern(bass, 4, a, "0-------0---2---", 2);
         song.Melody(lead, 4, melodyA);
         song.Drums(Kit, 4, 8, "k.xxs.xxk.xxs.xx");
-        Pad(12, b);
+        song.HeldChords(pad, 12, b, 4);
         song.ChordPattern(bass, 12, b, "0-------0---2---", 2);
         song.ChordPattern(chime, 12, b, "2...1...0...1...", 5, 0.8f);
         song.Melody(lead, 12, melodyB);
         song.Drums(Kit, 12, 8, "k.xxs.xxk.xks.xo");
-        Pad(20, a[..4]);
+        song.HeldChords(pad, 20, a[..4], 4);
         song.ChordPattern(bass, 20, a[..4], "0-------0---2---", 2);
         song.ChordPattern(chime, 20, a[..4], "2.1.0.1.2.1.0.1.", 5, 0.7f);
         song.Melody(lead with { Layer = -12f, LayerVolume = 0.3f }, 20, melodyA[..melodyA.IndexOf("D5/2 G5/2", StringComparison.Ordinal)]);
         song.Drums(Kit, 20, 4, "k.xxs.xxk.xxs.xx");
-        Pad(24, outro[..3]);
+        song.HeldChords(pad, 24, outro[..3], 4);
         song.ChordPattern(bass, 24, outro[..3], "0-------0---2---", 2);
         song.ChordPattern(chime, 24, outro[..3], "2...1...0...1...", 5, 0.6f);
         song.Melody(lead, 24, "E5/2 G5/2 C6/4  D6/3 C6/1 A5/4  B5/8  r/8");

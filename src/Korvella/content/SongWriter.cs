@@ -85,6 +85,13 @@ internal sealed class SongWriter
         }
     }
 
+    /// <summary>A pad: the root, third and fifth of each chord held for its whole bar, around an octave.</summary>
+    public void HeldChords(Instrument ins, int bar, string[] chords, int octave)
+    {
+        foreach (var tone in new[] { "0---------------", "1---------------", "2---------------" })
+            ChordPattern(ins, bar, chords, tone, octave);
+    }
+
     /// <summary>Drums from a step pattern over bars: k kick, s snare, h hat, o open hat, '.' nothing.</summary>
     public void Drums(IReadOnlyDictionary<char, Instrument[]> kit, int bar, int bars, string pattern, float velocity = 1f)
     {
