@@ -5,8 +5,9 @@ namespace Korvella.Levels;
 /// rule is broken: the sources' and the set's rules, a stale levels.dat, a recorded
 /// solution that does not solve its level, a level solved by holding one direction,
 /// too few levels for a mechanic, solution lengths that do not grow over the set, a level
-/// after the teaching ones won by walking alone and not marked as such, or a level with
-/// bugs without a solving replay for each further seed. The rules the set is
+/// after the teaching ones won by walking alone and not marked as such, a level with
+/// bugs without a solving replay for each further seed, or two boards alike once one is
+/// moved or mirrored. The rules the set is
 /// still being redrawn to keep are printed as NOT YET: they keep the report from ending
 /// "All rules hold." but do not fail it.
 /// </summary>
@@ -72,7 +73,7 @@ public static class LevelReport
         PrintSummary(output, rows, problems, notYet);
         PrintStarts(output, rows, notYet);
         PrintCurve(output, rows);
-        PrintLikeness(output, levels, notYet);
+        PrintLikeness(output, levels, problems);
         output.WriteLine($"Levels with bugs: {proofs.Count}, proven for all {SeedProof.Seeds.Count} more seeds: {proofs.Count(p => p.Proven == SeedProof.Seeds.Count)}");
 
         foreach (string problem in problems)
@@ -199,7 +200,7 @@ public static class LevelReport
         }
     }
 
-    private static void PrintLikeness(TextWriter output, IReadOnlyList<LevelSource> levels, List<string> notYet)
+    private static void PrintLikeness(TextWriter output, IReadOnlyList<LevelSource> levels, List<string> problems)
     {
         var boards = levels.Select(l => new BoardLikeness(l)).ToList();
         var closest = (Likeness: new Likeness(0, 0, 0, false), A: 0, B: 0);
@@ -210,7 +211,7 @@ public static class LevelReport
                 if (likeness.Shared > closest.Likeness.Shared)
                     closest = (likeness, a + 1, b + 1);
                 if (likeness.Shared > LevelSetRules.MaxSharedInnerCells)
-                    notYet.Add($"levels {a + 1} and {b + 1} share {likeness.Shared:P0} of the inner cells they cover with {likeness.Moves},"
+                    problems.Add($"levels {a + 1} and {b + 1} share {likeness.Shared:P0} of the inner cells they cover with {likeness.Moves},"
                         + $" at most {LevelSetRules.MaxSharedInnerCells:P0} allowed");
             }
         output.WriteLine($"Closest boards shifted by up to {BoardLikeness.MaxDx} columns and {BoardLikeness.MaxDy} rows or mirrored:"

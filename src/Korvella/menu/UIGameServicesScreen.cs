@@ -16,6 +16,8 @@ public sealed class UIGameServicesScreen : Component
 {
     private static readonly Color Done = MenuKit.Heading;
     private static readonly Color Pending = new(0.5f, 0.7f, 0.6f, 1f);
+    private const string DeleteCaption = "DELETE";
+    private const string ConfirmCaption = "SURE?";
 
     private GameServicesStandIn _service = null!;
     private UIMenuManager? _menuManager;
@@ -30,6 +32,8 @@ public sealed class UIGameServicesScreen : Component
     private Sprite _locked = null!;
     private GameServicesScreenRequest? _request;
     private bool _menuControlsWereAllowed;
+    // The saved-game row whose DELETE was pressed once and now asks to be pressed again; -1 for none.
+    private int _rowToDelete = -1;
 
     public bool isOpen => _request != null;
 
@@ -51,7 +55,7 @@ public sealed class UIGameServicesScreen : Component
         _rows = rows;
         _unlocked = unlocked;
         _locked = locked;
-        _back.onControlClicked += _ => Close();
+        _back.onControlClicked += _ => Back();
         foreach (var row in rows)
             row.delete.onControlClicked += OnDeleteClicked;
         _service.screenRequested += Open;
@@ -94,6 +98,7 @@ public sealed class UIGameServicesScreen : Component
 
     private void Fill()
     {
+        _rowToDelete = -1;
         foreach (var row in _rows)
             row.node.SetActive(false);
         switch (_request!.screen)
@@ -147,6 +152,7 @@ public sealed class UIGameServicesScreen : Component
             _savedGameNames.Add(game.name);
             Show(_rows[i], _unlocked, SavedGameTitle(game.name), $"{game.size.ToString(CultureInfo.InvariantCulture)} BYTES", FormatDate(game.lastWriteTimeUtc), MenuKit.Ink);
             _rows[i].delete.node.SetActive(request.allowDelete);
+            MenuKit.CaptionOf(_rows[i].delete).text = DeleteCaption;
         }
     }
 
@@ -180,13 +186,49 @@ public sealed class UIGameServicesScreen : Component
         MenuKit.Column(column);
     }
 
+    /// <summary>A saved game is gone for good, so the first press only asks; the second, on the same row, deletes.</summary>
     private void OnDeleteClicked(FocusableControl control)
     {
         int row = _rows.Select(r => r.delete).ToList().IndexOf((FocusableButton)control);
-        if (row >= 0 && row < _savedGameNames.Count && _service.DeleteSavedGame(_savedGameNames[row]))
+        if (row < 0 || row >= _savedGameNames.Count)
+            return;
+        if (row != _rowToDelete)
+        {
+            AskToDelete(row);
+            return;
+        }
+        if (_service.DeleteSavedGame(_savedGameNames[row]))
             _gameManager.PlaySfx("button_click");
         Fill();
         Focus(_back);
+    }
+
+    private void AskToDelete(int row)
+    {
+        KeepSavedGame();
+        _rowToDelete = row;
+        MenuKit.CaptionOf(_rows[row].delete).text = ConfirmCaption;
+        _footer.text = $"{SavedGameTitle(_savedGameNames[row])}: {ConfirmCaption} DELETES IT, BACK KEEPS IT";
+        Focus(_rows[row].delete);
+    }
+
+    /// <summary>Takes back an unanswered question; the focus stays where it is.</summary>
+    private void KeepSavedGame()
+    {
+        if (_rowToDelete < 0)
+            return;
+        var focused = focusedControl;
+        Fill();
+        Focus(focused);
+    }
+
+    /// <summary>Back first takes back a question to delete, then closes the screen.</summary>
+    private void Back()
+    {
+        if (_rowToDelete >= 0)
+            KeepSavedGame();
+        else
+            Close();
     }
 
     private void Focus(FocusableControl? control)
@@ -204,16 +246,21 @@ public sealed class UIGameServicesScreen : Component
         var focused = focusedControl;
         switch (action)
         {
-            case GameManager.MenuActions.Back or GameManager.MenuActions.Exit:
+            case GameManager.MenuActions.Back:
+                Back();
+                break;
+            case GameManager.MenuActions.Exit:
                 Close();
                 break;
             case GameManager.MenuActions.Accept:
                 focused?.InvokeOnControlClicked();
                 break;
             case GameManager.MenuActions.MoveUp when focused?.upControl is { } up:
+                KeepSavedGame();
                 Focus(up);
                 break;
             case GameManager.MenuActions.MoveDown when focused?.downControl is { } down:
+                KeepSavedGame();
                 Focus(down);
                 break;
         }

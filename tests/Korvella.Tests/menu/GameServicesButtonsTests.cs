@@ -172,10 +172,68 @@ public sealed class GameServicesButtonsTests
         Assert.All(shown, r => Assert.True(r.delete.node.activeSelf));
 
         shown[1].delete.InvokeOnControlClicked();
+        Assert.True(File.Exists(Path.Combine(rig.syncFolder, "other.dat")));
+        Assert.Equal("SURE?", MenuKit.CaptionOf(shown[1].delete).text);
+        Assert.True(rig.Shows("OTHER: SURE? DELETES IT, BACK KEEPS IT"));
+        shown[1].delete.InvokeOnControlClicked();
         Assert.False(File.Exists(Path.Combine(rig.syncFolder, "other.dat")));
         Assert.True(File.Exists(Path.Combine(rig.syncFolder, "../outside.dat")));
         Assert.Equal(["LEVEL PROGRESS"], rig.screen.rows.Where(r => r.node.activeSelf).Select(r => r.first.text));
         Assert.True(rig.screen.backButton.focused);
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Pad)]
+    [InlineData(Device.Mouse)]
+    public void OneDeviceAloneGoesThroughTheSavedGamesAndDeletesOneOnlyWhenAskedTwice(Device device)
+    {
+        using var rig = new MenuRig();
+        rig.Seconds(0.5f); // the start-up synchronisation commits gamesync.dat
+        string progress = Path.Combine(rig.syncFolder, GameManager.CLOUD_FILE_NAME), other = Path.Combine(rig.syncFolder, "other.dat");
+        File.WriteAllBytes(other, [1, 2, 3]);
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow.AddDays(-1));
+        FocusableControl PageButton(string caption) => rig.menu.currentPage!.menuControls.Single(c => c.name == caption + " Button");
+        void Until(Func<bool> condition, string what) => Korvella.Tests.Play.FlowDriver.RunUntil(rig.host, condition, 600, what);
+
+        var one = new OneDevice(rig.host, device) { focus = () => rig.menu.GetFocusedControl() };
+        one.Choose(PageButton("CHIP"));
+        Until(() => rig.menu.currentPage is ChipPage && rig.menu.GetFocusedControl() != null, "the chip page");
+        rig.Seconds(0.2f);
+        one.Choose(((ChipPage)rig.menu.currentPage!).savedGamesButton!);
+        var screen = rig.screen!;
+        Assert.Equal(GameServicesScreen.SavedGames, screen.screen);
+        one.focus = () => screen.rows.Select(r => (FocusableControl)r.delete).Append(screen.backButton).FirstOrDefault(c => c.focused);
+        var rows = screen.rows.Where(r => r.node.activeSelf).ToList();
+        Assert.Equal(["LEVEL PROGRESS", "OTHER"], rows.Select(r => r.first.text));
+        string Caption(int row) => MenuKit.CaptionOf(rows[row].delete).text;
+
+        // Asked, then taken back: the screen stays and so does the file.
+        one.Choose(rows[1].delete);
+        Assert.Equal("SURE?", Caption(1));
+        one.Back(() => screen.backButton);
+        Assert.True(screen.isOpen);
+        Assert.Equal("DELETE", Caption(1));
+        Assert.True(File.Exists(other));
+
+        // Asking for another row takes back the first question; the second press on a row deletes it.
+        one.Choose(rows[0].delete);
+        Assert.Equal("SURE?", Caption(0));
+        one.Choose(rows[1].delete);
+        Assert.Equal(("DELETE", "SURE?"), (Caption(0), Caption(1)));
+        one.Choose(rows[1].delete);
+        Assert.False(File.Exists(other));
+        Assert.True(File.Exists(progress));
+        Assert.Equal(["LEVEL PROGRESS"], screen.rows.Where(r => r.node.activeSelf).Select(r => r.first.text));
+        Assert.True(screen.backButton.focused);
+
+        one.Back(() => screen.backButton);
+        rig.Seconds(0.5f);
+        Assert.False(screen.isOpen);
+        one.focus = () => rig.menu.GetFocusedControl();
+        Until(() => rig.menu.allowGuiControls && rig.menu.GetFocusedControl() != null, "the chip page again");
+        one.Back(() => PageButton("MAIN MENU"));
+        Until(() => rig.menu.currentPage is MainPage, "the main page");
     }
 
     [Fact]

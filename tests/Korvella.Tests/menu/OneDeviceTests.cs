@@ -13,17 +13,17 @@ public enum Device { Keyboard, Pad, Mouse }
 /// </summary>
 public sealed class OneDevice
 {
-    private readonly GameRun _run;
+    private readonly HeadlessHost _host;
     private readonly GamepadState? _pad;
 
-    public OneDevice(GameRun run, Device device)
+    public OneDevice(HeadlessHost host, Device device)
     {
-        _run = run;
+        _host = host;
         this.device = device;
         if (device == Device.Pad)
         {
-            _pad = run.host.ConnectGamepad(0, "Test pad");
-            run.Frames(2);
+            _pad = host.ConnectGamepad(0, "Test pad");
+            host.Run(2);
         }
     }
 
@@ -56,23 +56,39 @@ public sealed class OneDevice
     {
         if (device == Device.Keyboard)
         {
-            _run.Tap(key);
+            _host.TapKey(key);
             return;
         }
         Assert.Equal(Device.Pad, device);
         _pad!.SetButton(button, true);
-        _run.Frames(1);
+        _host.Run(1);
         _pad.SetButton(button, false);
-        _run.Frames(1);
+        _host.Run(1);
+    }
+
+    /// <summary>Holds a key or a pad button down for some frames, as a player walking does.</summary>
+    public void Hold(Key key, GamepadButton button, int frames)
+    {
+        Assert.NotEqual(Device.Mouse, device);
+        if (device == Device.Keyboard)
+            _host.KeyDown(key);
+        else
+            _pad!.SetButton(button, true);
+        _host.Run(frames);
+        if (device == Device.Keyboard)
+            _host.KeyUp(key);
+        else
+            _pad!.SetButton(button, false);
+        _host.Run(1);
     }
 
     public void Click(Vector2 at)
     {
-        _run.host.PointerMove(PointerEventData.MousePointerId, at);
-        _run.host.PointerDown(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
-        _run.host.PointerUp(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
+        _host.PointerMove(PointerEventData.MousePointerId, at);
+        _host.PointerDown(PointerEventData.MousePointerId, at);
+        _host.Run(1);
+        _host.PointerUp(PointerEventData.MousePointerId, at);
+        _host.Run(1);
     }
 
     private static readonly (Key key, GamepadButton button, Func<FocusableControl, FocusableControl?> link)[] Directions =
@@ -140,7 +156,7 @@ public sealed class OneDeviceTests : IDisposable
         // The help page comes first on the very first start only.
         _run.RunUntil(() => _run.menu.currentPage is MenuHelpNormal or MainPage, "the first page");
         _run.Frames(10);
-        var one = new OneDevice(_run, device) { focus = () => _run.menu.GetFocusedControl() };
+        var one = new OneDevice(_run.host, device) { focus = () => _run.menu.GetFocusedControl() };
         if (_run.menu.currentPage is MenuHelpNormal)
             one.Back(() => PageButton("MAIN MENU"));
         _run.WaitForPage<MainPage>();
@@ -247,6 +263,45 @@ public sealed class OneDeviceTests : IDisposable
         _run.WaitForPage<MainPage>();
         _run.Frames(5);
         Assert.NotNull(_run.menu.GetFocusedControl());
+    }
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void TheEditorsTestPlayIsStartedPlayedAndLeftBackToTheEditor(Device device)
+    {
+        var one = OnTheMainPage(device);
+        var editor = _run.game.levelEditor!;
+        Open(one, "EDITOR");
+        _run.RunUntil(() => editor.isEditing, "the editor");
+        _run.Frames(10);
+        Assert.True(editor.checks.allKept, string.Join("; ", editor.checks.problems));
+        one.focus = () => editor.panel.focusedControl;
+        if (device != Device.Mouse)
+            one.Press(Key.Escape, GamepadButton.B); // from the board over to the panel
+        one.Choose(editor.panel.testPlayButton);
+        _run.RunUntil(() => _run.game.isTestPlaying && !_run.game.gamePaused, "the test play");
+
+        var engine = _run.game.varnomixEngine;
+        int cell = engine._roduruPosIndex;
+        float clock = engine.levelTime;
+        if (device == Device.Mouse)
+            _run.Frames(60);
+        else
+        {
+            one.Hold(Key.Right, GamepadButton.DPadRight, 60);
+            Assert.NotEqual(cell, engine._roduruPosIndex);
+        }
+        Assert.NotEqual(clock, engine.levelTime);
+        Assert.True(_run.game.isTestPlaying);
+
+        // The menu's own way in leaves the test play: Escape, Start, or a click on the bar's menu sign.
+        if (device == Device.Mouse)
+            one.Click(_run.game.menuButtonIcon!.rectTransform.screenRect.center);
+        else
+            one.Press(Key.Escape, GamepadButton.Start);
+        _run.RunUntil(() => editor.isEditing, "the editor after the test play");
+        Assert.False(_run.game.isTestPlaying);
+        Assert.Equal("NOT SOLVED", editor.status);
     }
 
     public static TheoryData<Device, string, UIAssistant.Buttons> MainPageDialogs => new()
