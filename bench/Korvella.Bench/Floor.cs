@@ -37,7 +37,8 @@ internal static class Floor
     }
 
     // The additional-animation pass and the list scan over the scanned cells, and the
-    // odd-frame pass over all cells.
+    // odd-frame pass over all cells. Each front frame gives a plain field (its delay
+    // counter is worked out from the pass's calls, more than a bare read).
     private static long BarePasses(VarnomixEngine e)
     {
         long sum = 0;
@@ -45,7 +46,7 @@ internal static class Floor
         {
             var front = e._allActors[c].frontFrame;
             if (front != null)
-                sum += front.delayCounter;
+                sum += front.frameIndex;
         }
         for (int c = 0; c < VarnomixEngine.VX_PLAYFIELD_SIZE; c++)
         {

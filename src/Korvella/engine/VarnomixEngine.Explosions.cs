@@ -160,7 +160,7 @@ public sealed partial class VarnomixEngine
     /// <summary>Advances an explosion cell one step every fourth tick; a Zorivev explosion ends as a Devovive.</summary>
     internal void AnimateExplosion(int si)
     {
-        if ((_timeCounter & 3) != 0)
+        if (!IsExplosionStepTick())
             return;
         int value = _playfield16[si];
         if ((value & 0xFF) != ACT_EXPLOSION)
@@ -203,6 +203,9 @@ public sealed partial class VarnomixEngine
             actor.frontFrame = frame;
         }
     }
+
+    /// <summary>Explosions move on one logic tick in four.</summary>
+    internal bool IsExplosionStepTick() => (_timeCounter & 3) == 0;
 
     /// <summary>The countdown pass: sets off the delayed explosions of chain reactions.</summary>
     internal void FollowUpExplosions()

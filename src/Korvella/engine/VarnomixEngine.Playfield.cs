@@ -42,6 +42,7 @@ public sealed partial class VarnomixEngine
         }
 
         ConvertPlayfieldActors();
+        RememberLevelWalls();
         InitActorFrames(record.playfield);
 
         _redDiskReleasePhase = 0;

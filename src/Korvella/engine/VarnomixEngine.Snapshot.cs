@@ -32,6 +32,26 @@ public sealed partial class VarnomixEngine
     /// <summary>Reused by every save and restore, so that only the returned bytes are allocated.</summary>
     private readonly VXSaveInfo _saveInfo = new();
 
+    /// <summary>
+    /// The hardware walls of the level loaded last. No rule makes or breaks one, so a snapshot
+    /// with other walls was taken on another board, such as a level redrawn or moved since.
+    /// </summary>
+    private readonly bool[] _levelWalls = new bool[VX_PLAYFIELD_SIZE];
+
+    private void RememberLevelWalls()
+    {
+        for (int i = 0; i < VX_PLAYFIELD_SIZE; i++)
+            _levelWalls[i] = _playfield16[i] == ACT_HW_WALL;
+    }
+
+    private bool HasLevelWalls(int[] playfield16)
+    {
+        for (int i = 0; i < VX_PLAYFIELD_SIZE; i++)
+            if ((playfield16[i] == ACT_HW_WALL) != _levelWalls[i])
+                return false;
+        return true;
+    }
+
     /// <summary>The first four bytes of the MD5 of the game identifier, little-endian.</summary>
     internal static uint ComputeGameIDHash() =>
         BinaryPrimitives.ReadUInt32LittleEndian(MD5.HashData(Encoding.UTF8.GetBytes(Settings.GAME_IDENTIFIER)));
@@ -160,7 +180,7 @@ public sealed partial class VarnomixEngine
     /// <summary>
     /// Puts a snapshot back so that the level continues exactly where it was
     /// saved. Refused with false, the running level untouched, when the bytes
-    /// belong to another game or another level, have the wrong size, or hold
+    /// belong to another game, another level or another board, have the wrong size, or hold
     /// values the engine cannot run (a frame type or picture that does not
     /// exist, a cell index off the board, a broken border of walls).
     /// </summary>
@@ -171,7 +191,7 @@ public sealed partial class VarnomixEngine
         var info = _saveInfo;
         if (data == null || !DeserializeStruct(data, info))
             return false;
-        if (info.gameIDHash != _gameIDHash || info.levelIndex != _levelIndex)
+        if (info.gameIDHash != _gameIDHash || info.levelIndex != _levelIndex || !HasLevelWalls(info.playfield16))
             return false;
 
         DisposeAllActorFrames();

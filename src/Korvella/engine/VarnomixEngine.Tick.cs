@@ -107,16 +107,19 @@ public sealed partial class VarnomixEngine
         AnimateRoduru(ref _roduruPosIndex);
 
         // The list is complete before the first handler runs, so an element
-        // moved into a later cell is not handled twice in one tick.
+        // moved into a later cell is not handled twice in one tick. Every cell is
+        // written and only the animated ones are kept, which spares a branch per cell.
+        var listed = ListedCodes();
+        var playfield = _playfield16;
+        var actors = _animationActors;
+        var positions = _animationPositions;
         int count = 0;
         for (int i = VX_LOWER_BOUND; i < VX_UPPER_BOUND; i++)
         {
-            int code = _playfield16[i] & 0xFF;
-            if (!CanAnimateActor(code))
-                continue;
-            _animationActors[count] = code;
-            _animationPositions[count] = i;
-            count++;
+            int code = playfield[i] & 0xFF;
+            actors[count] = code;
+            positions[count] = i;
+            count += listed[code];
         }
         for (int n = 0; n < count; n++)
             AnimateActor(_animationActors[n], _animationPositions[n]);
@@ -127,6 +130,25 @@ public sealed partial class VarnomixEngine
             _quitDelayCounter = QUIT_DELAY_TICKS;
         }
     }
+
+    /// <summary>1 for the codes the animation list holds, by low byte.</summary>
+    private static readonly byte[] _animatedCodes = CodeTable(withExplosions: true);
+
+    /// <summary>The same without explosions, which move only on every fourth tick.</summary>
+    private static readonly byte[] _animatedCodesButExplosions = CodeTable(withExplosions: false);
+
+    private static byte[] CodeTable(bool withExplosions)
+    {
+        var table = new byte[256];
+        for (int code = 0; code < table.Length; code++)
+            if (CanAnimateActor(code) && (withExplosions || code != ACT_EXPLOSION))
+                table[code] = 1;
+        return table;
+    }
+
+    // An explosion's handler does nothing on three ticks out of four, so its cells are
+    // listed only on the ticks it moves: what the handlers do is the same either way.
+    private byte[] ListedCodes() => IsExplosionStepTick() ? _animatedCodes : _animatedCodesButExplosions;
 
     internal static bool CanAnimateActor(int actorType) => actorType switch
     {

@@ -30,9 +30,33 @@ public sealed partial class VarnomixEngine
         /// <summary>The actor whose front frame this is, if any; an actor's front frame is what the animation pass runs.</summary>
         public VXActor? frontOf;
 
-        /// <summary>Place in the engine's list of frames the animation pass runs, or -1.</summary>
-        public int animatedSlot = -1;
-        public int delayCounter;
+        /// <summary>The pace the frame is listed under in the animation pass, the call that next changes its picture, and its place in that call's list.</summary>
+        public FramePace pace;
+        public long dueCall;
+        public int pacedSlot = -1;
+
+        // The delay counter as it was before call _delaySince of the animation pass.
+        private int _delay;
+        private long _delaySince;
+
+        /// <summary>Pacing of the animation pass; a listed frame's counter runs on with the pass's calls.</summary>
+        public int delayCounter
+        {
+            get => CountsDelay(pace) ? unchecked(_delay + (int)(_engine._animationCall - _delaySince)) : _delay;
+            set
+            {
+                HoldDelay(value, _engine._animationCall);
+                if (pace != FramePace.None)
+                    _engine.UpdateAnimatedFrame(this);
+            }
+        }
+
+        /// <summary>The counter is <paramref name="value"/> before call <paramref name="call"/>; the frame's listing is the caller's care.</summary>
+        public void HoldDelay(int value, long call)
+        {
+            _delay = value;
+            _delaySince = call;
+        }
 
         // The in-between position and optional picture that the next call shows.
         public bool isOddFrame;
@@ -187,32 +211,7 @@ public sealed partial class VarnomixEngine
     private readonly List<VXFrame> _pendingOddFrames = new(FRAMES_POOL_SIZE);
     private readonly Stack<VXFrame> _framesPool = new(FRAMES_POOL_SIZE);
 
-    /// <summary>Front frames of the scanned cells whose type animates on every call, in no particular order.</summary>
-    private readonly List<VXFrame> _animatedFrames = new(FRAMES_POOL_SIZE);
-
     internal int freeFramesCount => _framesPool.Count;
-
-    /// <summary>Puts the frame in the animation pass's list, or takes it out, as its type and place now ask.</summary>
-    internal void UpdateAnimatedFrame(VXFrame frame)
-    {
-        var owner = frame.frontOf;
-        bool animated = owner != null && owner.index >= VX_LOWER_BOUND && owner.index < VX_UPPER_BOUND
-            && IsAdditionallyAnimated(frame.frameType);
-        if (animated == frame.animatedSlot >= 0)
-            return;
-        if (animated)
-        {
-            frame.animatedSlot = _animatedFrames.Count;
-            _animatedFrames.Add(frame);
-            return;
-        }
-        int slot = frame.animatedSlot;
-        var last = _animatedFrames[^1];
-        _animatedFrames[slot] = last;
-        last.animatedSlot = slot;
-        _animatedFrames.RemoveAt(_animatedFrames.Count - 1);
-        frame.animatedSlot = -1;
-    }
 
     internal VXActor GetActor(int idx) => _allActors[idx];
 

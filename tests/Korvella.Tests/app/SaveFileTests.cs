@@ -82,12 +82,12 @@ public sealed class EngineSaveFileTests : IDisposable
 
     private GameManager gm => _game.manager;
 
-    /// <summary>Loads record <paramref name="level"/> of a small level set and makes it the current level.</summary>
-    private void LoadLevel(int level)
+    /// <summary>Loads record <paramref name="level"/> of a small level set and makes it the current level; <paramref name="board"/> replaces that record's rows.</summary>
+    private void LoadLevel(int level, params string[] board)
     {
         var set = new byte[VarnomixEngine.VX_MAX_LEVELS * VarnomixEngine.VX_LEVEL_SIZE];
         for (int n = 0; n < VarnomixEngine.VX_MAX_LEVELS; n++)
-            Engine.LevelBuilder.Walled("R.::::", "......", ":O:D:E").Build().CopyTo(set, n * VarnomixEngine.VX_LEVEL_SIZE);
+            Engine.LevelBuilder.Walled(n == level && board.Length > 0 ? board : ["R.::::", "......", ":O:D:E"]).Build().CopyTo(set, n * VarnomixEngine.VX_LEVEL_SIZE);
         Assert.True(_engine.Engine.LoadLevelData(ref set, level));
         gm.currentLevelIndex = level;
     }
@@ -115,6 +115,22 @@ public sealed class EngineSaveFileTests : IDisposable
         var running = _engine.Engine.SaveState();
         Assert.False(gm.LoadGameState());
         Assert.Equal(running, _engine.Engine.SaveState());
+    }
+
+    [Fact]
+    public void ASaveOfABoardSinceRedrawnIsRefusedAndTheLevelIsUntouched()
+    {
+        _engine.Run(VXControlKey.CONTROL_KEY_RIGHT, 20);
+        Assert.True(gm.SaveGameState());
+        // the same slot, now holding another board: one base cell became a wall
+        LoadLevel(0, "R.::W:", "......", ":O:D:E");
+        var running = _engine.Engine.SaveState();
+        Assert.False(gm.LoadGameState());
+        Assert.Equal(running, _engine.Engine.SaveState());
+
+        // the board it was saved on takes it back
+        LoadLevel(0);
+        Assert.True(gm.LoadGameState());
     }
 
     [Theory]

@@ -76,6 +76,86 @@ public class AnimationTests
         Assert.Equal(expected, ShownIndices(h, frame, expected.Length, fast));
     }
 
+    // The rule call by call at normal speed, written out plainly: the frame's counter is
+    // raised on every call it waits, whatever value it started from (a snapshot may hold any).
+    private static (int shown, int index, int delay) ModelCall(VXFrameType type, int shown, int index, int delay)
+    {
+        int last = VarnomixEngine.GetFrameCount(type) - 1;
+        switch (type)
+        {
+            case VXFrameType.FRAME_TYPE_EXPLODE_NORMAL:
+                delay = unchecked(delay + 1);
+                if (delay >= 3)
+                    return (Math.Min(index + 1, last), Math.Min(index + 1, last), 0);
+                return (shown, index, delay);
+            case VXFrameType.FRAME_TYPE_PORT_CROSS:
+                if (delay < 4)
+                    return (shown, index, delay + 1);
+                return (index, index >= last ? 0 : index + 1, 0);
+            default:
+                int wait = type == VXFrameType.FRAME_TYPE_RODURU_BLINK ? 1 : 3;
+                if (delay < wait)
+                    return (shown, index, delay + 1);
+                return (Math.Min(index + 1, last), Math.Min(index + 1, last), 0);
+        }
+    }
+
+    [Theory]
+    [InlineData(VXFrameType.FRAME_TYPE_EXPLODE_NORMAL, -4, false)]
+    [InlineData(VXFrameType.FRAME_TYPE_EXPLODE_NORMAL, 7, false)]
+    [InlineData(VXFrameType.FRAME_TYPE_EXPLODE_NORMAL, 2, true)]
+    [InlineData(VXFrameType.FRAME_TYPE_EXPLODE_NORMAL, int.MaxValue - 1, false)]
+    [InlineData(VXFrameType.FRAME_TYPE_EXPLODE_NORMAL, int.MaxValue, false)]
+    [InlineData(VXFrameType.FRAME_TYPE_EXPLODE_NORMAL, int.MaxValue, true)]
+    [InlineData(VXFrameType.FRAME_TYPE_PORT_CROSS, -3, false)]
+    [InlineData(VXFrameType.FRAME_TYPE_PORT_CROSS, 9, true)]
+    [InlineData(VXFrameType.FRAME_TYPE_PORT_CROSS, int.MinValue, false)]
+    [InlineData(VXFrameType.FRAME_TYPE_RODURU_BLINK, -2, false)]
+    [InlineData(VXFrameType.FRAME_TYPE_RODURU_BLINK, 5, true)]
+    [InlineData(VXFrameType.FRAME_TYPE_RODURU_YAWN, 1, false)]
+    public void ACounterFromOutsideRunsOnAsTheRuleSays(VXFrameType type, int start, bool setBeforeTheFrameIsPlaced)
+    {
+        var h = new EngineHarness(LevelBuilder.Walled());
+        var frame = h.Engine.CreateFrame(type, 2, 0, 0);
+        if (setBeforeTheFrameIsPlaced)
+            frame.delayCounter = start;
+        h.Actor(5, 5).frontFrame = frame;
+        if (!setBeforeTheFrameIsPlaced)
+            frame.delayCounter = start;
+
+        var expected = new List<(int, int, int)>();
+        var actual = new List<(int, int, int)>();
+        (int shown, int index, int delay) model = (2, 2, start);
+        for (int call = 0; call < 14; call++)
+        {
+            h.Run(VXControlKey.CONTROL_KEY_NONE, 1);
+            model = ModelCall(type, model.shown, model.index, model.delay);
+            expected.Add(model);
+            actual.Add((int.Parse(frame.sprite!.Name.Split(':')[1]), frame.frameIndex, frame.delayCounter));
+        }
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void ACounterRunsOnThroughAChangeOfTypeAndStopsWhenTheFrameLeavesTheScan()
+    {
+        var (h, frame) = FrameAt55(VXFrameType.FRAME_TYPE_PORT_CROSS, 0);
+        h.Run(VXControlKey.CONTROL_KEY_NONE, 2);
+        Assert.Equal(2, frame.delayCounter);
+        frame.frameType = VXFrameType.FRAME_TYPE_EXPLODE_NORMAL; // raised to 3 on the next call: a new picture
+        h.Run(VXControlKey.CONTROL_KEY_NONE, 1);
+        Assert.Equal((1, 0), (frame.frameIndex, frame.delayCounter));
+        h.Run(VXControlKey.CONTROL_KEY_NONE, 1);
+        Assert.Equal(1, frame.delayCounter);
+        frame.frameType = VXFrameType.FRAME_TYPE_DUZO_ROLL_LEFT;
+        h.Run(VXControlKey.CONTROL_KEY_NONE, 5);
+        Assert.Equal((1, 1), (frame.frameIndex, frame.delayCounter));
+        h.Actor(5, 5).frontFrame = null;
+        frame.frameType = VXFrameType.FRAME_TYPE_EXPLODE_NORMAL;
+        h.Run(VXControlKey.CONTROL_KEY_NONE, 5);
+        Assert.Equal((1, 1), (frame.frameIndex, frame.delayCounter));
+    }
+
     [Fact]
     public void OtherTypesAndCellsOutsideTheScanAreLeftAlone()
     {

@@ -141,6 +141,26 @@ public class PlayerRunFormatTests
     }
 
     [Fact]
+    public void ARunThatLoadsASnapshotOfAnotherBoardIsRefused()
+    {
+        var h = new EngineHarness(BusyLevelSet);
+        var recorder = new ReplayRecorder(h.Engine);
+        recorder.Run(VXControlKey.CONTROL_KEY_NONE, true);
+        Assert.True(h.Engine.LoadState(h.Engine.SaveState()));
+        recorder.Run(VXControlKey.CONTROL_KEY_LEFT, true);
+        // the same level with one wall more: the run's hash names it, its snapshot is of the first board
+        var redrawn = (byte[])BusyLevelSet.Clone();
+        int cell = 2 * VarnomixEngine.VX_PLAYFIELD_WIDTH + 30;
+        Assert.NotEqual(VarnomixEngine.ACT_HW_WALL, redrawn[cell]);
+        redrawn[cell] = VarnomixEngine.ACT_HW_WALL;
+        var file = recorder.ToRun(redrawn, 60f).Encode();
+
+        var verdict = ReplayVerifier.Verify(new EngineHarness().Engine, redrawn, file);
+        Assert.False(verdict.verified);
+        Assert.Equal("the load it starts from does not fit the level", verdict.reason);
+    }
+
+    [Fact]
     public void TheLevelHashNamesARecordWhereverItSits()
     {
         Assert.True(EngineDataFile.GetData(out var set));

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Korvella.Tests.Engine;
 
 /// <summary>Bad input: keys outside the set, Roduru on the edge of the board, several Roduru cells; and allocations.</summary>
@@ -129,19 +127,6 @@ public class RoduruRobustnessTests
     }
 
     [Fact]
-    public async Task RoduruActionsAllocateNothingPerRun()
-    {
-        // Counted in a process of its own with tiered compilation off (tests/helpers/Korvella.AllocationProbe):
-        // here, other tests' threads and the compiler's timing on a loaded machine could add to the thread's count.
-        string probe = Path.Combine(AppContext.BaseDirectory, "Korvella.AllocationProbe.dll");
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
-        var start = new ProcessStartInfo(host, ["exec", probe]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DOTNET_TieredCompilation"] = "0";
-        start.Environment["DOTNET_TieredPGO"] = "0";
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        string output = await process.StandardOutput.ReadToEndAsync();
-        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(1));
-        Assert.Equal("allocated 0 red-disks 1", output.Trim() + await errors);
-    }
+    public async Task RoduruActionsAllocateNothingPerRun() =>
+        Assert.Equal("allocated 0 red-disks 1", await AllocationProbeRun.Run("roduru-actions"));
 }

@@ -1,37 +1,19 @@
-using Korvella;
-using Korvella.Tests.Engine;
+using Korvella.AllocationProbe;
 
-// Counts what the engine allocates while Roduru goes through his actions (snapping base,
-// eating, pushing, a port, collecting and dropping a red disk, a terminal), after two rounds
-// that warm everything up. It runs in a process of its own, started with tiered compilation
-// off, so that nothing but the engine runs on the thread and no compiler or other test
-// allocates in the window. Prints "allocated N red-disks M".
-var level = LevelBuilder.Walled(
-    "R:D..O..y..>..r..T",
-    "WWWWWWWWWWWWWWWWWW",
-    ".y.E",
-    "WWWW");
-var h = new EngineHarness(level);
-h.Engine.engineDelegate = null; // the recording delegate allocates; the engine's forwarding must not
-VXControlKey[] script =
-[
-    VXControlKey.CONTROL_KEY_RIGHT, VXControlKey.CONTROL_KEY_LEFT, VXControlKey.CONTROL_KEY_SPACE_RIGHT,
-    VXControlKey.CONTROL_KEY_NONE, VXControlKey.CONTROL_KEY_RIGHT, VXControlKey.CONTROL_KEY_SPACE_LEFT,
-];
-long allocated = 0;
-for (int round = 0; round < 6; round++)
+// Counts what the engine allocates in one scenario, after rounds that warm everything up.
+// It runs in a process of its own, started with tiered compilation off, so that nothing but
+// the engine runs on the thread and no compiler or other test allocates in the window.
+// Usage: Korvella.AllocationProbe roduru-actions | busy-board
+string? result = args.FirstOrDefault() switch
 {
-    h.Load(level.Build());
-    h.Engine._randomSeed = h.Engine._initialRandomSeed = 4242; // the same rules' path every round
-    h.Engine._redDisksCount = 2;
-    // Fire alone starts the arrows' blinking routine once when pressed; the drop it holds is measured after that.
-    h.Engine.Run(VXControlKey.CONTROL_KEY_SPACE, fastSpeed: true);
-    long before = GC.GetAllocatedBytesForCurrentThread();
-    for (int c = 0; c < 80; c++)
-        h.Engine.Run(VXControlKey.CONTROL_KEY_SPACE, fastSpeed: c % 2 == 0);
-    for (int c = 0; c < 600; c++)
-        h.Engine.Run(script[c / 40 % script.Length], fastSpeed: c % 100 >= 50);
-    if (round >= 2)
-        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+    "roduru-actions" => RoduruActions.Measure(),
+    "busy-board" => BusyBoard.Measure(),
+    _ => null,
+};
+if (result == null)
+{
+    Console.Error.WriteLine("Usage: Korvella.AllocationProbe roduru-actions | busy-board");
+    return 2;
 }
-Console.WriteLine($"allocated {allocated} red-disks {h.Engine._redDisksCount}");
+Console.WriteLine(result);
+return 0;
