@@ -19,13 +19,11 @@ internal sealed class DrawListRenderer(GraphicsDevice device) : IDisposable
 
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
+        var commands = list.commands;
+        _atlas.Admit(commands);
         device.Clear(ToXna(list.background));
         _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        var commands = list.commands;
         int first = list.FirstVisible(screenWidth, screenHeight);
-        // Hidden pages still take their place on the atlas: it is laid out the same whatever was hidden.
-        for (int i = 0; i < first; i++)
-            _atlas.Reserve(commands[i].Page);
         for (int i = first; i < commands.Count; i++)
         {
             var c = commands[i];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvella.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -16,30 +17,43 @@ internal sealed class PageAtlas(GraphicsDevice device) : IDisposable
     private const int Height = 2048;
     private const int Gap = 2;
 
-    private readonly record struct Slot(Texture2D Texture, Point Origin, int Version);
+    // Texture null: the page lies on the shared texture.
+    private readonly record struct Slot(Texture2D? Texture, Point Origin, int Version);
 
     private readonly Dictionary<TexturePage, Slot> _slots = [];
     private readonly List<Texture2D> _ownTextures = [];
     private Texture2D? _shared;
-    private int _shelfX, _shelfY, _shelfHeight;
+    private int _shelfX, _shelfY, _shelfHeight, _usedHeight;
 
-    /// <summary>The texture a page lies on and where its top-left corner is.</summary>
-    public (Texture2D Texture, Point Origin) Locate(TexturePage page)
+    /// <summary>
+    /// Gives every page of the commands its place, hidden ones too, so that the atlas is laid out the same
+    /// whatever was hidden. Called before drawing starts, as the shared texture may be made again taller.
+    /// </summary>
+    public void Admit(IReadOnlyList<DrawCommand> commands)
     {
-        if (!_slots.TryGetValue(page, out var slot))
-            slot = Place(page);
-        else if (slot.Version == page.Version)
-            return (slot.Texture, slot.Origin);
-        slot.Texture.SetData(0, new Rectangle(slot.Origin.X, slot.Origin.Y, page.Width, page.Height), page.Pixels, 0, page.Pixels.Length);
-        _slots[page] = slot with { Version = page.Version };
-        return (slot.Texture, slot.Origin);
+        TexturePage? last = null;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var page = commands[i].Page;
+            if (page != last && !_slots.ContainsKey(page))
+                _slots[page] = Place(page);
+            last = page;
+        }
+        if (_usedHeight > (_shared?.Height ?? 0))
+            MakeSharedTexture();
     }
 
-    /// <summary>Gives a page its place without uploading it; it is uploaded when first located.</summary>
-    public void Reserve(TexturePage page)
+    /// <summary>The texture an admitted page lies on and where its top-left corner is.</summary>
+    public (Texture2D Texture, Point Origin) Locate(TexturePage page)
     {
-        if (!_slots.ContainsKey(page))
-            _slots[page] = Place(page);
+        var slot = _slots[page];
+        var texture = slot.Texture ?? _shared!;
+        if (slot.Version != page.Version)
+        {
+            texture.SetData(0, new Rectangle(slot.Origin.X, slot.Origin.Y, page.Width, page.Height), page.Pixels, 0, page.Pixels.Length);
+            _slots[page] = slot with { Version = page.Version };
+        }
+        return (texture, slot.Origin);
     }
 
     private Slot Place(TexturePage page)
@@ -56,11 +70,24 @@ internal sealed class PageAtlas(GraphicsDevice device) : IDisposable
             _ownTextures.Add(own);
             return new Slot(own, Point.Zero, -1);
         }
-        _shared ??= new Texture2D(device, Width, Height, false, SurfaceFormat.Color);
         var origin = new Point(_shelfX, _shelfY);
         _shelfX += page.Width + Gap;
         _shelfHeight = Math.Max(_shelfHeight, page.Height);
-        return new Slot(_shared, origin, -1);
+        _usedHeight = Math.Max(_usedHeight, _shelfY + page.Height);
+        return new Slot(null, origin, -1);
+    }
+
+    /// <summary>
+    /// The shared texture is only as tall as its shelves, rounded up to a power of two: a page's texture
+    /// coordinates then scale exactly with the height, so what is drawn does not depend on it.
+    /// </summary>
+    private void MakeSharedTexture()
+    {
+        _shared?.Dispose();
+        _shared = new Texture2D(device, Width, (int)BitOperations.RoundUpToPowerOf2((uint)_usedHeight), false, SurfaceFormat.Color);
+        foreach (var page in _slots.Keys.ToArray())
+            if (_slots[page].Texture == null)
+                _slots[page] = _slots[page] with { Version = -1 };
     }
 
     public void Dispose()

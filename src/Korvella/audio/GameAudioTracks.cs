@@ -23,8 +23,8 @@ public static class GameAudioTracks
             name, MusicTracks.SampleRate, 2, MusicTracks.FrameCount(name), () => MakeMusic(name), shelf)).ToArray();
     });
 
-    // Pieces are made one at a time, each in the mix buffer the last one left, which goes once none waits:
-    // a background collection then frees its 20-odd MiB at once rather than whenever the heap next fills.
+    // Pieces are made one at a time; once none waits, a background collection frees the track the shelf
+    // let go of at once, since play makes no garbage that would ever start one.
     private static readonly Lock MusicMaking = new();
     private static int s_musicWaiting;
 
@@ -35,10 +35,7 @@ public static class GameAudioTracks
         {
             var clip = MusicTracks.Build(name);
             if (Interlocked.Decrement(ref s_musicWaiting) == 0)
-            {
-                MixBuffer.DropFinishedBuffer();
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-            }
             return clip;
         }
     }

@@ -35,6 +35,12 @@ internal static class NoteRenderer
         int sr = buffer.SampleRate;
         int start = (int)Math.Round(startSeconds * sr);
         int length = (int)(ins.Envelope.Length(held) * sr);
+        int echo = (int)(ins.EchoDelay * sr);
+        int end = buffer.End;
+        // A buffer holding a window of the piece takes only what lands in it; the oscillators and filters
+        // still run from the note's start so that what does land is the same.
+        if (start >= end || start + length - 1 + (ins.EchoGain > 0f ? 2 * echo : 0) < buffer.First)
+            return;
         var osc = new Oscillator(seed);
         var layer = new Oscillator(seed * 7u + 3u);
         float baseFreq = Pitch.Frequency(ins.FixedPitch >= 0f ? ins.FixedPitch : midi);
@@ -44,13 +50,12 @@ internal static class NoteRenderer
         var (left, right) = buffer.PanGains(ins.Pan);
         var (echoLeft1, echoRight1) = buffer.PanGains(-ins.Pan * 0.8f - 0.3f);
         var (echoLeft2, echoRight2) = buffer.PanGains(ins.Pan * 0.8f + 0.3f);
-        int echo = (int)(ins.EchoDelay * sr);
         float layerRatio = MathF.Pow(2f, ins.Layer / 12f);
         // A sweep multiplies the frequency by the same ratio every sample; vibrato is applied on top.
         float sweepRatio = MathF.Pow(2f, ins.Sweep / 12f / sr);
         float swept = baseFreq;
         const float SemitoneLog = 0.05776227f; // ln(2) / 12
-        for (int i = 0; i < length; i++)
+        for (int i = 0; i < length && start + i < end; i++)
         {
             float t = i / (float)sr;
             float env = ins.Envelope.Level(t, held);

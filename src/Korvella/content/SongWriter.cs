@@ -5,34 +5,71 @@ namespace Korvella;
 
 /// <summary>
 /// A tiny sequencer: melodies in a compact note notation, bass, arpeggios and drums from chord names and
-/// step patterns, all placed on a bar grid and rendered into one buffer.
+/// step patterns, all placed on a bar grid and mixed when the song is finished.
 /// </summary>
 internal sealed class SongWriter
 {
-    private readonly MixBuffer _buffer;
+    /// <summary>The frames mixed at a time when the song is finished: about six seconds.</summary>
+    public const int WINDOW_FRAMES = 1 << 18;
+
+    private readonly int _sampleRate;
+    private readonly int _frames;
+    private readonly int _windowFrames;
     private readonly double _eighth;
+    private readonly List<PlacedNote> _notes = [];
     private uint _seed = 1;
 
-    public SongWriter(int sampleRate, float bpm, int bars)
+    private readonly record struct PlacedNote(Instrument Instrument, double Seconds, float Midi, float Held, float Velocity, uint Seed);
+
+    public SongWriter(int sampleRate, float bpm, int bars, int windowFrames = WINDOW_FRAMES)
     {
+        _sampleRate = sampleRate;
         _eighth = 30.0 / bpm;
-        _buffer = new MixBuffer(sampleRate, 2, FrameCount(sampleRate, bpm, bars));
+        _frames = FrameCount(sampleRate, bpm, bars);
+        _windowFrames = windowFrames;
     }
 
     /// <summary>The frames a song of this tempo and length takes, known before it is written.</summary>
     public static int FrameCount(int sampleRate, float bpm, int bars) => (int)Math.Round(bars * 8 * (30.0 / bpm) * sampleRate);
 
-    public MixBuffer Buffer => _buffer;
     public double BarSeconds => _eighth * 8;
 
     /// <summary>
     /// The finished track: the same mastering tilt on every track (less boom, more air, so the chip voices
     /// stay clear on small speakers), a click-free start and a fade over its last <paramref name="fadeBars"/> bars.
+    /// The notes are mixed a window at a time, twice: once to find the loudest sample of the whole mix, then
+    /// again to write each window at the gain that sample gives. A track so takes a window of floats while
+    /// it is made instead of its whole length (20-odd MiB), and comes out exactly as if mixed at once.
     /// </summary>
     public AudioClip Finish(string name, float peak, float fadeBars)
     {
-        _buffer.Tilt(150f, 0.45f, 3500f, 2f);
-        return _buffer.ToClip(name, peak, 0.005f, (float)(fadeBars * BarSeconds));
+        var window = new MixBuffer(_sampleRate, 2, _frames, _windowFrames);
+        float loudest = 0f;
+        var tilt = NewTilt();
+        for (int first = 0; first < _frames; first += window.WindowFrames)
+        {
+            Mix(window, first, tilt);
+            loudest = MathF.Max(loudest, window.Peak());
+        }
+        var pcm = new short[_frames * 2];
+        float gain = MixBuffer.Gain(peak, loudest);
+        tilt = NewTilt();
+        for (int first = 0; first < _frames; first += window.WindowFrames)
+        {
+            Mix(window, first, tilt);
+            window.WriteTo(pcm, gain, 0.005f, (float)(fadeBars * BarSeconds));
+        }
+        return new AudioClip(name, _sampleRate, 2, pcm);
+    }
+
+    private MasteringTilt NewTilt() => new(_sampleRate, 2, 150f, 0.45f, 3500f, 2f);
+
+    private void Mix(MixBuffer window, int first, MasteringTilt tilt)
+    {
+        window.MoveTo(first);
+        foreach (var n in _notes)
+            NoteRenderer.Render(window, n.Instrument, n.Seconds, n.Midi, n.Held, n.Velocity, n.Seed);
+        window.Tilt(tilt);
     }
 
     /// <summary>
@@ -57,7 +94,7 @@ internal sealed class SongWriter
     }
 
     public void Note(Instrument ins, double seconds, float midi, float held, float velocity) =>
-        NoteRenderer.Render(_buffer, ins, seconds, midi, held, velocity, _seed++);
+        _notes.Add(new PlacedNote(ins, seconds, midi, held, velocity, _seed++));
 
     /// <summary>
     /// Plays a step pattern over a run of bars, one character per sixteenth: a digit picks a chord tone
