@@ -37,11 +37,11 @@ internal sealed class SpriteAtlas
         return sprite;
     }
 
-    /// <summary>Marks every page as changed once all pictures are in, so a host uploads them.</summary>
+    /// <summary>Seals every page once all pictures are in, so a host uploads them.</summary>
     public void Seal()
     {
         foreach (var page in _pages)
-            page.MarkChanged();
+            page.Seal();
     }
 
     private void NextShelf()
