@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Korvella.Platform;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vector2 = System.Numerics.Vector2;
@@ -22,16 +23,25 @@ internal sealed class DeviceInput(HostLoop loop)
     private readonly Keys[] _pressed = new Keys[256];
     private readonly List<Key> _held = [];
     private MouseState _lastMouse = Mouse.GetState();
+    private Point? _lastMouseOnDesktop;
     private bool _mouseDown;
 
-    public void Read(bool windowActive, int screenWidth, int screenHeight)
+    /// <param name="windowOrigin">Where the window's client area lies on the desktop, to tell a moved mouse from a moved window.</param>
+    public void Read(bool windowActive, int screenWidth, int screenHeight, Point windowOrigin)
     {
         ReadKeyboard(windowActive);
         ReadGamepads();
         if (windowActive)
-            ReadMouse(screenWidth, screenHeight);
+            ReadMouse(screenWidth, screenHeight, windowOrigin);
         ReadTouches(screenHeight);
     }
+
+    /// <summary>
+    /// The mouse moved when its place on the desktop changed; when only its place in the window changed,
+    /// the window moved under it (dragged, resized, full screen), and the mouse is still at rest.
+    /// </summary>
+    public static bool MouseMoved(Point? lastOnDesktop, Point inWindow, Point windowOrigin) =>
+        lastOnDesktop is { } last && last != inWindow + windowOrigin;
 
     private void ReadKeyboard(bool windowActive)
     {
@@ -88,15 +98,19 @@ internal sealed class DeviceInput(HostLoop loop)
         }
     }
 
-    private void ReadMouse(int screenWidth, int screenHeight)
+    private void ReadMouse(int screenWidth, int screenHeight, Point windowOrigin)
     {
         var state = Mouse.GetState();
         var position = new Vector2(state.X, screenHeight - state.Y);
         bool inside = state.X >= 0 && state.Y >= 0 && state.X < screenWidth && state.Y < screenHeight;
         bool down = state.LeftButton == ButtonState.Pressed;
         const int id = PointerEventData.MousePointerId;
-        if ((inside || _mouseDown) && (state.X != _lastMouse.X || state.Y != _lastMouse.Y))
+        bool moved = MouseMoved(_lastMouseOnDesktop, state.Position, windowOrigin);
+        _lastMouseOnDesktop = state.Position + windowOrigin;
+        if ((inside || _mouseDown) && moved)
             loop.pointers.PointerMove(id, position);
+        else if (state.X != _lastMouse.X || state.Y != _lastMouse.Y)
+            loop.pointers.PointerShifted(id, position);
         if (down && !_mouseDown && inside)
         {
             loop.pointers.PointerDown(id, position);

@@ -12,6 +12,7 @@ namespace Korvella.Desktop;
 internal static class KeyMap
 {
     private static readonly Dictionary<Keys, Key> Map = Build();
+    private static readonly Dictionary<Key, Keys> Codes = Map.ToDictionary(pair => pair.Value, pair => pair.Key);
 
     private static Dictionary<Keys, Key> Build()
     {
@@ -66,4 +67,7 @@ internal static class KeyMap
 
     /// <summary>The platform's key for a MonoGame key code, if the game knows it.</summary>
     public static bool TryMap(Keys code, out Key key) => Map.TryGetValue(code, out key);
+
+    /// <summary>MonoGame's key code for a platform key.</summary>
+    public static bool TryUnmap(Key key, out Keys code) => Codes.TryGetValue(key, out code);
 }

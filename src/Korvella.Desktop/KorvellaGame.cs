@@ -26,7 +26,10 @@ public sealed class KorvellaGame : Game
     private DeviceInput? _input;
     private SoundOutput? _sound;
     private DrawListRenderer? _renderer;
-    private KeyboardState _lastKeys;
+    private readonly WindowKeys _windowKeys = new();
+    private readonly Func<Platform.Key, bool> _isWindowKeyDown;
+    private KeyboardState _keyboard;
+    private IReadOnlyList<Platform.Key>? _scriptedKeys;
     private int _framesDrawn;
     private int _framesUpdated;
     private long _updateWork;
@@ -39,6 +42,7 @@ public sealed class KorvellaGame : Game
     {
         _options = options;
         _buildScene = buildScene;
+        _isWindowKeyDown = IsWindowKeyDown;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -72,6 +76,7 @@ public sealed class KorvellaGame : Game
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         Screen.systemWidth = display.Width;
         Screen.systemHeight = display.Height;
+        SdlWindow.SetMinimumSize(Window.Handle, WindowLimits.MinimumWidth, WindowLimits.MinimumHeight);
         FollowClientArea();
         Window.ClientSizeChanged += (_, _) => FollowClientArea();
         Window.FileDrop += (_, e) => filesDropped?.Invoke(e.Files);
@@ -99,13 +104,13 @@ public sealed class KorvellaGame : Game
         if (_loop == null || _input == null || _sound == null)
             return;
         long start = Stopwatch.GetTimestamp();
+        _scriptedKeys = _options.Keys?.HeldAt(_framesUpdated);
         HandleWindowKeys();
-        _input.Read(IsActive, Screen.width, Screen.height);
-        if (_options.Keys != null)
+        _input.Read(IsActive, Screen.width, Screen.height, Window.ClientBounds.Location);
+        if (_options.Keys != null && _scriptedKeys != null)
         {
-            var held = _options.Keys.HeldAt(_framesUpdated);
-            for (int i = 0; i < held.Count; i++)
-                _loop.devices.SetKey(held[i], true);
+            for (int i = 0; i < _scriptedKeys.Count; i++)
+                _loop.devices.SetKey(_scriptedKeys[i], true);
             HoldScriptedPadButtons(_options.Keys);
         }
         _framesUpdated++;
@@ -215,13 +220,17 @@ public sealed class KorvellaGame : Game
 
     private void HandleWindowKeys()
     {
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        bool f11 = keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11);
-        bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_lastKeys.IsKeyDown(Keys.Enter);
-        _lastKeys = keys;
-        if (IsActive && (f11 || altEnter))
-            Screen.fullScreen = !Screen.fullScreen;
+        _keyboard = IsActive ? Keyboard.GetState() : default;
+        switch (_windowKeys.Read(_isWindowKeyDown))
+        {
+            case WindowKeys.Command.SwitchFullScreen:
+                Screen.fullScreen = !Screen.fullScreen;
+                break;
+            case WindowKeys.Command.Close:
+                if (!SdlWindow.RequestClose(Window.Handle))
+                    Exit();
+                break;
+        }
         // The game's display choices: full screen or not, and a window size asked for.
         if (Screen.fullScreen != _graphics.IsFullScreen)
         {
@@ -238,6 +247,10 @@ public sealed class KorvellaGame : Game
         }
     }
 
+    /// <summary>A key held on the keyboard (while the window has the focus) or by the key script.</summary>
+    private bool IsWindowKeyDown(Platform.Key key) =>
+        (KeyMap.TryUnmap(key, out var keys) && _keyboard.IsKeyDown(keys)) || (_scriptedKeys?.Contains(key) ?? false);
+
     /// <summary>Makes the back buffer and the game's screen the size of the window's client area.</summary>
     private void FollowClientArea()
     {
@@ -247,9 +260,9 @@ public sealed class KorvellaGame : Game
         if (bounds.Width <= 0 || bounds.Height <= 0)
             return;
         _resizing = true;
-        // A window dragged smaller than the menus' minimum is grown back to it.
-        var (width, height) = _graphics.IsFullScreen ? (bounds.Width, bounds.Height) : WindowLimits.Clamp(bounds.Width, bounds.Height);
-        if (_graphics.PreferredBackBufferWidth != width || _graphics.PreferredBackBufferHeight != height || width != bounds.Width || height != bounds.Height)
+        // SDL and the window manager keep the window from getting smaller than the menus' minimum.
+        var (width, height) = (bounds.Width, bounds.Height);
+        if (_graphics.PreferredBackBufferWidth != width || _graphics.PreferredBackBufferHeight != height)
         {
             _graphics.PreferredBackBufferWidth = width;
             _graphics.PreferredBackBufferHeight = height;

@@ -1,6 +1,6 @@
 namespace Korvella.Desktop;
 
-/// <summary>The smallest window the menus are laid out for; the host grows a smaller client area back to it.</summary>
+/// <summary>The smallest window the menus are laid out for; SDL keeps the window to it, and asked sizes are clamped to it.</summary>
 internal static class WindowLimits
 {
     public const int MinimumWidth = 960;

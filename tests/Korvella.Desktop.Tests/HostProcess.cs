@@ -35,15 +35,22 @@ internal sealed class HostProcess : IDisposable
     }
 
     /// <summary>Starts the program and leaves it running; the caller reads its output and ends it.</summary>
-    public static Process Launch(string audioDrivers, params string[] options)
+    public static Process Launch(string audioDrivers, params string[] options) => StartProcess(null, audioDrivers, options);
+
+    /// <summary>Starts the program on the X display <paramref name="display"/>, as the process itself (no xvfb-run in between).</summary>
+    public static Process LaunchOn(string display, string audioDrivers, params string[] options) => StartProcess(display, audioDrivers, options);
+
+    private static Process StartProcess(string? display, string audioDrivers, string[] options)
     {
         var command = publishedExecutable is { } executable
             ? new List<string> { executable }
             : ["dotnet", Path.Combine(AppContext.BaseDirectory, "Korvella.Desktop.dll")];
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool hasDisplay = display != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (!hasDisplay)
             command.InsertRange(0, ["xvfb-run", "-a", "-s", "-screen 0 1920x1080x24"]);
+        if (display != null)
+            start.Environment["DISPLAY"] = display;
         start.FileName = command[0];
         foreach (var arg in command.Skip(1))
             start.ArgumentList.Add(arg);

@@ -7,7 +7,9 @@ namespace Korvella.Platform;
 /// graphic under the pointer that catches pointers, handled by the nearest
 /// node at or above it that implements the event's handler. Up and end-drag
 /// go to the node that took the press and the drag; enter and exit follow the
-/// chain of nodes under the pointer. A touch leaves its nodes when it lifts; the
+/// chain of nodes under the pointer as it moves or presses. A pointer at rest
+/// leaves what goes from under it but enters nothing until it moves, so a still
+/// mouse takes no hover from the keys. A touch leaves its nodes when it lifts; the
 /// mouse stays where it is. Drags begin once the pointer has moved
 /// <see cref="dragThreshold"/> pixels from where it was pressed.
 /// </summary>
@@ -109,13 +111,26 @@ public sealed class PointerRouter
     }
 
     /// <summary>
-    /// Once per frame: pointers that did not move still enter and leave what
-    /// moves, appears or disappears under them.
+    /// Once per frame: pointers that did not move leave what moves away from under them or
+    /// disappears; what comes under them they enter when they next move or press.
     /// </summary>
     public void UpdateHovers()
     {
         foreach (var data in _pointers.Values)
-            UpdateHover(data, Raycast(data.position)?.node);
+            LeaveWhatIsGone(data, Raycast(data.position)?.node);
+    }
+
+    /// <summary>
+    /// The screen moved under a pointer that did not (the window moved, was resized or went full screen):
+    /// its position follows, and it is still at rest.
+    /// </summary>
+    public void PointerShifted(int pointerId, Vector2 position)
+    {
+        if (!_pointers.TryGetValue(pointerId, out var data))
+            return;
+        data.delta = Vector2.Zero;
+        data.position = position;
+        LeaveWhatIsGone(data, Raycast(position)?.node);
     }
 
     /// <summary>A wheel movement at the pointer's position; y counts notches, up positive.</summary>
@@ -158,6 +173,24 @@ public sealed class PointerRouter
                 Send<IPointerEnterHandler>(now, h => h.OnPointerEnter(data));
         data.hovered.Clear();
         data.hovered.AddRange(_chain);
+    }
+
+    private void LeaveWhatIsGone(PointerEventData data, SceneNode? hit)
+    {
+        _chain.Clear();
+        for (var n = hit; n != null; n = n.parent)
+            _chain.Add(n);
+        for (int i = 0; i < data.hovered.Count;)
+        {
+            var old = data.hovered[i];
+            if (_chain.Contains(old))
+            {
+                i++;
+                continue;
+            }
+            data.hovered.RemoveAt(i);
+            Send<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+        }
     }
 
     private static SceneNode? FindHandler<T>(SceneNode? start) where T : class

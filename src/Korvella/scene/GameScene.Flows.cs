@@ -56,6 +56,9 @@ public sealed partial class GameScene
             _gameManager.PlayRandomMusicTrack();
         _gameManager.CalcTotalScores();
         StartRoutine(FinishStartupOnceMusicIsMade());
+        // A start straight into a watched run or the editor comes back to the main page, not to a help nobody asked for.
+        if (_startupWatchFile != null || levelEditor?.node.activeSelf == true)
+            _gameManager.firstRun = false;
         if (_startupWatchFile is { } watchFile)
         {
             _startupWatchFile = null;

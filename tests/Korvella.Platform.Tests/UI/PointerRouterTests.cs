@@ -132,17 +132,37 @@ public class PointerRouterTests
     }
 
     [Fact]
-    public void StillPointerEntersWhatAppearsUnderItAndLeavesWhatGoes()
+    public void StillPointerLeavesWhatGoesAndEntersWhatAppearsOnlyOnceItMoves()
     {
         var (_, button) = SurfaceAndButton();
         button.node.SetActive(false);
         _router.PointerMove(PointerEventData.MousePointerId, new(640, 360));
         button.node.SetActive(true);
         _router.UpdateHovers();
+        _router.UpdateHovers();
+        // The button came under the resting pointer: the surface it covers is left, the button not yet entered.
+        Assert.Equal(["surface:enter:0", "surface:exit:0"], _log);
+        _router.PointerMove(PointerEventData.MousePointerId, new(641, 360));
+        Assert.Equal("button:enter:0", _log[^1]);
         button.node.SetActive(false);
         _router.UpdateHovers();
-        _router.UpdateHovers();
-        // The hidden button is sent nothing; the surface is uncovered again.
-        Assert.Equal(["surface:enter:0", "surface:exit:0", "button:enter:0", "surface:enter:0"], _log);
+        // The hidden button is sent nothing; the uncovered surface waits for the pointer to move, or to press.
+        Assert.Equal(3, _log.Count);
+        _router.PointerDown(PointerEventData.MousePointerId, new(641, 360));
+        Assert.Equal("surface:enter:0", _log[3]);
+    }
+
+    [Fact]
+    public void APointerShiftedWithTheScreenStaysAtRest()
+    {
+        var (_, button) = SurfaceAndButton();
+        _router.PointerMove(PointerEventData.MousePointerId, new(10, 10));
+        _log.Clear();
+        // The window went full screen: the pointer is over the button now without having moved.
+        _router.PointerShifted(PointerEventData.MousePointerId, new(640, 360));
+        Assert.Equal(["surface:exit:0"], _log);
+        Assert.Equal(new Vector2(640, 360), _router.GetPointer(PointerEventData.MousePointerId)!.position);
+        _router.PointerMove(PointerEventData.MousePointerId, new(640, 361));
+        Assert.Equal(["surface:exit:0", "button:enter:0"], _log);
     }
 }

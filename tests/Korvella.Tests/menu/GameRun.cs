@@ -13,11 +13,16 @@ public sealed class GameRun : IDisposable
 {
     private readonly GameManagerHarness _harness = new();
     private readonly bool _withLevelSets;
+    private readonly Action<GameScene>? _atStart;
 
-    /// <summary>With <paramref name="withLevelSets"/> the scene is built with the player's level sets in the data directory, as the game is.</summary>
-    public GameRun(bool withLevelSets = false)
+    /// <summary>
+    /// With <paramref name="withLevelSets"/> the scene is built with the player's level sets in the data directory, as the game is;
+    /// <paramref name="atStart"/> runs on the new game scene before its first frame, as the program's start options do.
+    /// </summary>
+    public GameRun(bool withLevelSets = false, Action<GameScene>? atStart = null)
     {
         _withLevelSets = withLevelSets;
+        _atStart = atStart;
         GameManager.levelSetSource = EngineDataFile.GetData;
         Start();
     }
@@ -56,6 +61,7 @@ public sealed class GameRun : IDisposable
         manager.audio = audio;
         levelSets = _withLevelSets ? new LevelSetStore(_harness.dir.path) : null;
         game = GameSceneBuilder.Build(scene, levelSets, new ReplayStore(manager.dataDirectory));
+        _atStart?.Invoke(game);
     }
 
     public void Frames(int count) => host.Run(count);
