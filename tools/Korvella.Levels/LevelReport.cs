@@ -26,11 +26,8 @@ public static class LevelReport
         Mechanic.Base, Mechanic.Devovives, Mechanic.FallingVozor, Mechanic.Rolling, Mechanic.Pushing, Mechanic.Ports,
         Mechanic.SpecialPorts, Mechanic.ZeviRazus, Mechanic.Zorivevad, Mechanic.DevovivesFromZorivev, Mechanic.Bugs,
         Mechanic.OrangeDisks, Mechanic.Terminal, Mechanic.RedDisks, Mechanic.Gravity, Mechanic.RamChips, Mechanic.ChainReaction,
-        Mechanic.RamHalves, Mechanic.InvisibleWalls,
+        Mechanic.RamHalves, Mechanic.InvisibleWalls, Mechanic.FourWayPorts,
     ];
-
-    /// <summary>Mechanics the set is still being given: each wants ten levels too.</summary>
-    public static readonly IReadOnlyList<string> RequiredNext = [Mechanic.FourWayPorts];
 
     private sealed record Row(int Number, LevelSource Level, SolutionFacts? Facts, IReadOnlySet<string> Mechanics, string? OpenWalk);
 
@@ -70,7 +67,7 @@ public static class LevelReport
 
         foreach (Row row in rows)
             PrintLevel(output, row);
-        PrintSummary(output, rows, problems, notYet);
+        PrintSummary(output, rows, problems);
         PrintStarts(output, rows, notYet);
         PrintCurve(output, rows);
         PrintLikeness(output, levels, problems);
@@ -136,7 +133,7 @@ public static class LevelReport
 
     private static string OnOff(bool on) => on ? "on" : "off";
 
-    private static void PrintSummary(TextWriter output, List<Row> rows, List<string> problems, List<string> notYet)
+    private static void PrintSummary(TextWriter output, List<Row> rows, List<string> problems)
     {
         output.WriteLine();
         output.WriteLine("Levels per mechanic:");
@@ -146,8 +143,6 @@ public static class LevelReport
             output.WriteLine($"    {mechanic,-26} {count,3}");
             if (Required.Contains(mechanic) && count < MinLevelsPerMechanic)
                 problems.Add($"{mechanic} carries {count} levels, at least {MinLevelsPerMechanic} wanted");
-            if (RequiredNext.Contains(mechanic) && count < MinLevelsPerMechanic)
-                notYet.Add($"{mechanic} carries {count} levels, at least {MinLevelsPerMechanic} wanted");
         }
         int gravity = rows.Count(r => r.Mechanics.Contains(Mechanic.Gravity));
         int special = rows.Count(r => r.Level.SpecialPorts.Count > 0);
