@@ -16,7 +16,7 @@ public static class EditorSceneBuilder
     private const int PaletteColumns = 8;
     private static readonly Color Backdrop = new(0.03f, 0.05f, 0.06f, 1f);
 
-    public static LevelEditor Build(Scene scene, GameScene gameScene, LevelSetStore? levelSets, Vector2 referenceResolution)
+    public static LevelEditor Build(Scene scene, GameScene gameScene, LevelSetStore? levelSets, KeyBindings bindings, Vector2 referenceResolution)
     {
         var kit = new MenuKit(scene, InterfaceArt.Shared);
         var root = kit.Node("Level Editor", null, active: false);
@@ -31,18 +31,19 @@ public static class EditorSceneBuilder
         var editor = root.AddComponent<LevelEditor>();
         editor.gameScene = gameScene;
         editor.levelSets = levelSets;
-        editor.board = BuildBoard(kit, root, editor);
+        editor.board = BuildBoard(kit, root, editor, bindings);
         editor.panel = BuildPanel(kit, root, editor);
         editor.namePicker = BuildNamePicker(kit, root, editor);
         return editor;
     }
 
-    private static EditorBoardView BuildBoard(MenuKit kit, SceneNode root, LevelEditor editor)
+    private static EditorBoardView BuildBoard(MenuKit kit, SceneNode root, LevelEditor editor, KeyBindings bindings)
     {
         var viewportImage = kit.Node("Board Viewport", root).AddComponent<Image>();
         viewportImage.sprite = kit.art[InterfaceArt.Tint];
         viewportImage.color = Color.Black;
         MenuKit.Place(viewportImage.rectTransform, new Vector2(-160f, 65f), new Vector2(960f, 590f));
+        BuildControlsTable(kit, viewportImage.node, bindings);
         var board = kit.Node("Board", viewportImage.node).AddComponent<RectTransform>();
         board.anchorMin = board.anchorMax = board.pivot = new Vector2(0f, 1f);
         var cursor = kit.Picture("Cursor", root, kit.art[InterfaceArt.Tint], Vector2.Zero, Vector2.One);
@@ -51,6 +52,28 @@ public static class EditorSceneBuilder
         view.editor = editor;
         view.SetParts(board, cursor, anchor, kit.art[InterfaceArt.Tint]);
         return view;
+    }
+
+    /// <summary>
+    /// The whole board at the first zoom leaves the lower part of the viewport free: a table of the
+    /// controls sits there, under the board, which covers it when zoomed in.
+    /// </summary>
+    private static void BuildControlsTable(MenuKit kit, SceneNode viewport, KeyBindings bindings)
+    {
+        const float y = -184f, height = 130f;
+        (string heading, float x, float width)[] columns = [("", -360f, 200f), ("KEYS", -145f, 220f), ("PAD", 130f, 320f), ("MOUSE", 375f, 160f)];
+        var texts = new Text[columns.Length];
+        for (int i = 0; i < columns.Length; i++)
+        {
+            var (heading, x, width) = columns[i];
+            kit.Label("Controls Heading", viewport, heading, new Vector2(x, y + height / 2f - 10f), new Vector2(width, 20f), 2f, TextAnchor.MiddleLeft, MenuKit.Heading);
+            texts[i] = kit.Label("Controls", viewport, "", new Vector2(x, y - 12f), new Vector2(width, height - 24f), 2f, TextAnchor.UpperLeft, MenuKit.Dimmed);
+        }
+        texts[0].text = ControlsDescription.LevelEditorActions;
+        texts[0].color = MenuKit.Ink;
+        texts[1].node.AddComponent<KeyNamingText>().Bind(texts[1], bindings, b => ControlsDescription.LevelEditorControls(b, ControllerType.Keyboard));
+        texts[2].node.AddComponent<KeyNamingText>().Bind(texts[2], bindings, b => ControlsDescription.LevelEditorControls(b, ControllerType.Joystick));
+        texts[3].text = ControlsDescription.LevelEditorMouse;
     }
 
     private static EditorPanel BuildPanel(MenuKit kit, SceneNode root, LevelEditor editor)

@@ -77,6 +77,20 @@ public static class ControlsDescription
             $"and move it with {Directions(b, MenuMoves, ControllerType.Keyboard, 1)} or the stick. DONE or {Name(b, InputAction.GuiBack, ControllerType.Keyboard)} keeps the layout.";
     }
 
+    /// <summary>What the level editor's controls do, one per line, to stand beside <see cref="LevelEditorControls"/>.</summary>
+    public const string LevelEditorActions = "Cursor\nUse the tool\nPick an element\nZoom\nButtons and back";
+
+    /// <summary>The keys or pad buttons for each of <see cref="LevelEditorActions"/>, one per line.</summary>
+    public static string LevelEditorControls(KeyBindings b, ControllerType c) => string.Join("\n",
+        Directions(b, MenuMoves, c, 1, brief: true),
+        Name(b, InputAction.GuiAccept, c),
+        $"{Name(b, InputAction.GuiPageUp, c)} / {Name(b, InputAction.GuiPageDown, c)}",
+        $"{Name(b, InputAction.GuiFirst, c)} / {Name(b, InputAction.GuiLast, c)}",
+        Name(b, InputAction.GuiBack, c));
+
+    /// <summary>The mouse's way to each of <see cref="LevelEditorActions"/>.</summary>
+    public const string LevelEditorMouse = "Point\nClick or drag\nThe palette\nWheel\nClick";
+
     private static string Name(KeyBindings b, int action, ControllerType controller) =>
         b.table.SlotSourcesOf(action, controller).FirstOrDefault()?.label ?? "nothing";
 

@@ -36,7 +36,7 @@ public static class GameSceneBuilder
         BuildReplayControls(scene, gameScene);
         LevelEditor? editor = null;
         MenuSceneBuilder.Build(scene, gameScene, GameManager.instance!.keyBindings, ReferenceResolution, levelSets, () => editor?.Open());
-        editor = EditorSceneBuilder.Build(scene, gameScene, levelSets, ReferenceResolution);
+        editor = EditorSceneBuilder.Build(scene, gameScene, levelSets, GameManager.instance!.keyBindings, ReferenceResolution);
         gameScene.levelEditor = editor;
         return gameScene;
     }

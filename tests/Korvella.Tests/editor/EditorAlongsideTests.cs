@@ -78,6 +78,37 @@ public sealed class EditorAlongsideTests : IDisposable
     }
 
     [Fact]
+    public void UnderTheWholeBoardATableNamesTheReboundKeysAndZoomingInCoversIt()
+    {
+        var bindings = _run.manager.keyBindings;
+        Assert.True(bindings.Apply(bindings.Plan(A.GuiAccept, ControllerType.Keyboard, 0, new KeySource(Key.K))));
+        OpenEditorFromTheMainPage();
+        var viewport = editor.board.viewport;
+        var columns = viewport.node.children.Where(n => n.name == "Controls").Select(n => n.GetComponent<Text>()!).ToList();
+        Assert.Equal(4, columns.Count);
+        Assert.Equal(["Arrows", "K", "Page Up / Page Down", "Home / End", "Escape"], columns[1].text.Split('\n'));
+        Assert.Equal(["D-pad", "A", "Left shoulder / Right shoulder", "Left trigger / Right trigger", "B"], columns[2].text.Split('\n'));
+
+        Rect Board()
+        {
+            var first = editor.board.cellImages[0].rectTransform.screenRect;
+            var last = editor.board.cellImages[^1].rectTransform.screenRect;
+            return Rect.FromMinMax(new(first.xMin, last.yMin), new(last.xMax, first.yMax));
+        }
+        static bool Inside(Rect inner, Rect outer) =>
+            inner.xMin >= outer.xMin - 0.5f && inner.xMax <= outer.xMax + 0.5f && inner.yMin >= outer.yMin - 0.5f && inner.yMax <= outer.yMax + 0.5f;
+        var table = viewport.node.children.Where(n => n.name.StartsWith("Controls")).Select(n => n.GetComponent<Text>()!.rectTransform.screenRect).ToList();
+
+        // The first zoom shows the whole board with the table in the room left under it.
+        Assert.True(Inside(Board(), viewport.screenRect));
+        Assert.All(table, t => Assert.True(Inside(t, viewport.screenRect) && !Board().Overlaps(t)));
+
+        _run.Tap(Key.End);
+        Assert.True(editor.board.cellSize > 16);
+        Assert.All(table, t => Assert.True(Inside(t, Board())));
+    }
+
+    [Fact]
     public void ATestPlayCountsTowardsNoAchievementAndKeepsNothing()
     {
         var services = new RecordingGameServices();
