@@ -117,7 +117,10 @@ public sealed class KorvellaGame : Game
         _loop.Step(FrameTime);
         _sound.Pump(FrameTime);
         if (Application.startupFinished && !_startupCollected)
-            CollectStartupGarbage();
+        {
+            _startupCollected = true;
+            CollectGarbage();
+        }
         // Frame cost counts from the first drawn frame on, leaving start-up out.
         if (_framesDrawn > 0)
             _updateWork += Stopwatch.GetTimestamp() - start;
@@ -148,6 +151,8 @@ public sealed class KorvellaGame : Game
         {
             firstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             IsFixedTimeStep = _options.Keys == null;
+            // Under the cover, before the music is made: what building the scene left goes now.
+            CollectGarbage();
         }
         else
             _drawWork += Stopwatch.GetTimestamp() - start;
@@ -188,12 +193,12 @@ public sealed class KorvellaGame : Game
     }
 
     /// <summary>
-    /// Play makes no garbage, so nothing would ever collect what building the art and music
-    /// left behind: one compacting collection, with the large objects too, hands it back.
+    /// Play makes no garbage, so nothing would ever collect what building the scene, the art and the
+    /// music left behind: a compacting collection, with the large objects too, hands it back. It runs
+    /// after the first frame and again once the game's start-up is over.
     /// </summary>
-    private void CollectStartupGarbage()
+    private static void CollectGarbage()
     {
-        _startupCollected = true;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }

@@ -8,8 +8,10 @@ namespace Korvella.Desktop;
 /// <summary>
 /// Keeps the game's texture pages on one large GPU texture, packed in shelves
 /// in the order they are first drawn, so that a frame's sprites rarely switch
-/// textures and draw in few batches. A page that no longer fits gets a
-/// texture of its own. A page is uploaded again whenever its version changes.
+/// textures and draw in few batches. The texture is made as tall as the first
+/// frame's pages need; a page that no longer fits gets a texture of its own.
+/// A page is uploaded again whenever its version changes; a sealed page lets
+/// go of its pixels once uploaded, as the texture holds them.
 /// </summary>
 internal sealed class PageAtlas(GraphicsDevice device) : IDisposable
 {
@@ -27,7 +29,7 @@ internal sealed class PageAtlas(GraphicsDevice device) : IDisposable
 
     /// <summary>
     /// Gives every page of the commands its place, hidden ones too, so that the atlas is laid out the same
-    /// whatever was hidden. Called before drawing starts, as the shared texture may be made again taller.
+    /// whatever was hidden. Called before drawing starts, so that the first frame's pages size the shared texture.
     /// </summary>
     public void Admit(IReadOnlyList<DrawCommand> commands)
     {
@@ -39,8 +41,10 @@ internal sealed class PageAtlas(GraphicsDevice device) : IDisposable
                 _slots[page] = Place(page);
             last = page;
         }
-        if (_usedHeight > (_shared?.Height ?? 0))
-            MakeSharedTexture();
+        // Only as tall as its shelves, rounded up to a power of two: a page's texture coordinates then
+        // scale exactly with the height, so what is drawn does not depend on it.
+        if (_shared == null && _usedHeight > 0)
+            _shared = new Texture2D(device, Width, (int)BitOperations.RoundUpToPowerOf2((uint)_usedHeight), false, SurfaceFormat.Color);
     }
 
     /// <summary>The texture an admitted page lies on and where its top-left corner is.</summary>
@@ -52,6 +56,8 @@ internal sealed class PageAtlas(GraphicsDevice device) : IDisposable
         {
             texture.SetData(0, new Rectangle(slot.Origin.X, slot.Origin.Y, page.Width, page.Height), page.Pixels, 0, page.Pixels.Length);
             _slots[page] = slot with { Version = page.Version };
+            if (page.isSealed)
+                page.LetGoOfPixels();
         }
         return (texture, slot.Origin);
     }
@@ -64,7 +70,7 @@ internal sealed class PageAtlas(GraphicsDevice device) : IDisposable
             _shelfX = 0;
             _shelfHeight = 0;
         }
-        if (page.Width > Width || _shelfY + page.Height > Height)
+        if (page.Width > Width || _shelfY + page.Height > (_shared?.Height ?? Height))
         {
             var own = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color);
             _ownTextures.Add(own);
@@ -75,19 +81,6 @@ internal sealed class PageAtlas(GraphicsDevice device) : IDisposable
         _shelfHeight = Math.Max(_shelfHeight, page.Height);
         _usedHeight = Math.Max(_usedHeight, _shelfY + page.Height);
         return new Slot(null, origin, -1);
-    }
-
-    /// <summary>
-    /// The shared texture is only as tall as its shelves, rounded up to a power of two: a page's texture
-    /// coordinates then scale exactly with the height, so what is drawn does not depend on it.
-    /// </summary>
-    private void MakeSharedTexture()
-    {
-        _shared?.Dispose();
-        _shared = new Texture2D(device, Width, (int)BitOperations.RoundUpToPowerOf2((uint)_usedHeight), false, SurfaceFormat.Color);
-        foreach (var page in _slots.Keys.ToArray())
-            if (_slots[page].Texture == null)
-                _slots[page] = _slots[page] with { Version = -1 };
     }
 
     public void Dispose()

@@ -13,7 +13,7 @@ public sealed class TexturePage
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new uint[width * height];
+        _pixels = new uint[width * height];
     }
 
     /// <summary>One opaque white pixel, for plain coloured rectangles.</summary>
@@ -29,12 +29,32 @@ public sealed class TexturePage
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public uint[] Pixels { get; }
+    private uint[]? _pixels;
+
+    public uint[] Pixels => _pixels ?? throw new InvalidOperationException($"The pixels of page '{Name}' were let go once uploaded.");
 
     /// <summary>Raised by <see cref="MarkChanged"/>; lets a host re-upload the page.</summary>
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>True once the pixels are final: a host that keeps its own copy of them may let them go.</summary>
+    public bool isSealed { get; private set; }
+
+    /// <summary>Marks the pixels final and changed, for a host to upload them once.</summary>
+    public void Seal()
+    {
+        isSealed = true;
+        MarkChanged();
+    }
+
+    /// <summary>Drops the pixels of a sealed page once a host holds them elsewhere, on the GPU say.</summary>
+    public void LetGoOfPixels()
+    {
+        if (!isSealed)
+            throw new InvalidOperationException($"Page '{Name}' may still change; only a sealed page lets go of its pixels.");
+        _pixels = null;
+    }
 
     public uint GetPixel(int x, int y) => Pixels[x + y * Width];
 

@@ -33,7 +33,7 @@ public sealed class PixelFont
                 throw new ArgumentException($"Glyph '{c}' is defined twice.", nameof(glyphs));
         }
         _missing = Draw(glyphs.Count, missing);
-        page.MarkChanged();
+        page.Seal();
     }
 
     public TexturePage page { get; }

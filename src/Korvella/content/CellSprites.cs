@@ -167,14 +167,14 @@ internal sealed class PaintQueue
 
     public IReadOnlyList<TexturePage> Run(SpriteAtlas atlas)
     {
-        var canvases = new PixelCanvas[_jobs.Count];
+        for (int i = 0; i < _jobs.Count; i++)
+            _jobs[i].target[_jobs[i].index] = atlas.Place(CellSprites.FrameSize, CellSprites.FrameSize, _jobs[i].name);
         Parallel.For(0, _jobs.Count, i =>
         {
-            canvases[i] = new PixelCanvas(CellSprites.FrameSize, CellSprites.FrameSize);
-            _jobs[i].paint(canvases[i], _jobs[i].index);
+            var canvas = new PixelCanvas(CellSprites.FrameSize, CellSprites.FrameSize);
+            _jobs[i].paint(canvas, _jobs[i].index);
+            SpriteAtlas.Draw(canvas, _jobs[i].target[_jobs[i].index]);
         });
-        for (int i = 0; i < _jobs.Count; i++)
-            _jobs[i].target[_jobs[i].index] = atlas.Add(canvases[i], _jobs[i].name);
         atlas.Seal();
         return atlas.Pages;
     }

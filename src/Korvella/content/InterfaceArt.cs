@@ -126,17 +126,18 @@ public static class InterfaceArt
         Add(ChipPicture, 192, 192, PicturePainter.Chip);
         Add(Cover, 640, 360, PicturePainter.Cover);
 
-        var canvases = new PixelCanvas[jobs.Count];
-        Parallel.For(0, jobs.Count, i =>
-        {
-            canvases[i] = new PixelCanvas(jobs[i].w, jobs[i].h);
-            jobs[i].paint(canvases[i]);
-        });
         // Tallest first packs the shelves tightly; ties keep the order above, so the layout never changes.
         var atlas = new SpriteAtlas("interface", 1024);
+        var placed = new Sprite[jobs.Count];
         var sprites = new Dictionary<string, Sprite>();
         foreach (int i in Enumerable.Range(0, jobs.Count).OrderByDescending(i => jobs[i].h))
-            sprites[jobs[i].name] = atlas.Add(canvases[i], jobs[i].name, jobs[i].border);
+            sprites[jobs[i].name] = placed[i] = atlas.Place(jobs[i].w, jobs[i].h, jobs[i].name, jobs[i].border);
+        Parallel.For(0, jobs.Count, i =>
+        {
+            var canvas = new PixelCanvas(jobs[i].w, jobs[i].h);
+            jobs[i].paint(canvas);
+            SpriteAtlas.Draw(canvas, placed[i]);
+        });
         atlas.Seal();
         return new InterfaceSpriteSet(sprites, atlas.Pages);
     }

@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using System.Security.Cryptography;
-using System.Text;
 
 namespace Korvella;
 
@@ -26,8 +24,11 @@ public sealed partial class VarnomixEngine
     /// <summary>From Roduru's last sprite position on, the fields are the view's and the clock's.</summary>
     internal const int SAVE_OFFSET_VIEW = 134597;
 
-    /// <summary>Identifies snapshots written by this game; computed once per engine.</summary>
-    internal readonly uint _gameIDHash = ComputeGameIDHash();
+    /// <summary>
+    /// Identifies snapshots written by this game: the first four bytes of the MD5 of the game identifier,
+    /// little-endian. Kept as a number (a test checks it) so that no hashing library is loaded for it.
+    /// </summary>
+    internal const uint GAME_ID_HASH = 0x49CB2F8Du;
 
     /// <summary>Reused by every save and restore, so that only the returned bytes are allocated.</summary>
     private readonly VXSaveInfo _saveInfo = new();
@@ -51,10 +52,6 @@ public sealed partial class VarnomixEngine
                 return false;
         return true;
     }
-
-    /// <summary>The first four bytes of the MD5 of the game identifier, little-endian.</summary>
-    internal static uint ComputeGameIDHash() =>
-        BinaryPrimitives.ReadUInt32LittleEndian(MD5.HashData(Encoding.UTF8.GetBytes(Settings.GAME_IDENTIFIER)));
 
     /// <summary>One sprite frame of a cell actor as a snapshot holds it.</summary>
     internal struct VXFrameInfo
@@ -135,7 +132,7 @@ public sealed partial class VarnomixEngine
         info.movementInfo = _movementInfo;
         info.portsCount = _specialPortsInfo.portsCount;
         _specialPortsInfo.ports.CopyTo(info.ports, 0);
-        info.gameIDHash = _gameIDHash;
+        info.gameIDHash = GAME_ID_HASH;
         info.levelIndex = _levelIndex;
         info.timeCounter = _timeCounter;
         info.randomSeed = _randomSeed;
@@ -191,7 +188,7 @@ public sealed partial class VarnomixEngine
         var info = _saveInfo;
         if (data == null || !DeserializeStruct(data, info))
             return false;
-        if (info.gameIDHash != _gameIDHash || info.levelIndex != _levelIndex || !HasLevelWalls(info.playfield16))
+        if (info.gameIDHash != GAME_ID_HASH || info.levelIndex != _levelIndex || !HasLevelWalls(info.playfield16))
             return false;
 
         DisposeAllActorFrames();

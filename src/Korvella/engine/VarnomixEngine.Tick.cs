@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Korvella;
 
 public sealed partial class VarnomixEngine
@@ -107,20 +110,8 @@ public sealed partial class VarnomixEngine
         AnimateRoduru(ref _roduruPosIndex);
 
         // The list is complete before the first handler runs, so an element
-        // moved into a later cell is not handled twice in one tick. Every cell is
-        // written and only the animated ones are kept, which spares a branch per cell.
-        var listed = ListedCodes();
-        var playfield = _playfield16;
-        var actors = _animationActors;
-        var positions = _animationPositions;
-        int count = 0;
-        for (int i = VX_LOWER_BOUND; i < VX_UPPER_BOUND; i++)
-        {
-            int code = playfield[i] & 0xFF;
-            actors[count] = code;
-            positions[count] = i;
-            count += listed[code];
-        }
+        // moved into a later cell is not handled twice in one tick.
+        int count = ListAnimatedCells();
         for (int n = 0; n < count; n++)
             AnimateActor(_animationActors[n], _animationPositions[n]);
 
@@ -129,6 +120,57 @@ public sealed partial class VarnomixEngine
             _isRoduruDead = false;
             _quitDelayCounter = QUIT_DELAY_TICKS;
         }
+    }
+
+    /// <summary>Fills the animation list from the scanned cells in ascending order; returns its length.</summary>
+    internal int ListAnimatedCells()
+    {
+        var listed = ListedCodes();
+        var playfield = _playfield16;
+        var actors = _animationActors;
+        var positions = _animationPositions;
+        int count = 0;
+        int i = VX_LOWER_BOUND;
+        if (Vector.IsHardwareAccelerated)
+        {
+            // A vector of cells at a time: most groups hold nothing to animate and are passed at once.
+            // The codes are those of CanAnimateActor.
+            var low = new Vector<int>(0xFF);
+            var duzo = new Vector<int>(ACT_DUZO);
+            var devovive = new Vector<int>(ACT_DEVOVIVE);
+            var orangeDisk = new Vector<int>(ACT_ORANGE_DISK);
+            var zeviRazu = new Vector<int>(ACT_ZEVI_RAZU);
+            var terminal = new Vector<int>(ACT_TERMINAL);
+            var zorivev = new Vector<int>(ACT_ZORIVEV);
+            var bug = new Vector<int>(ACT_BUG);
+            // Without explosions this compares with a code already asked for.
+            var explosion = new Vector<int>(IsExplosionStepTick() ? ACT_EXPLOSION : ACT_DUZO);
+            int width = Vector<int>.Count;
+            for (; i + width <= VX_UPPER_BOUND; i += width)
+            {
+                var codes = new Vector<int>(playfield, i) & low;
+                var hits = Vector.Equals(codes, duzo) | Vector.Equals(codes, devovive) | Vector.Equals(codes, orangeDisk)
+                    | Vector.Equals(codes, zeviRazu) | Vector.Equals(codes, terminal) | Vector.Equals(codes, zorivev)
+                    | Vector.Equals(codes, bug) | Vector.Equals(codes, explosion);
+                if (hits == Vector<int>.Zero)
+                    continue;
+                for (int j = i; j < i + width; j++)
+                    count = Append(playfield, actors, positions, listed, count, j);
+            }
+        }
+        for (; i < VX_UPPER_BOUND; i++)
+            count = Append(playfield, actors, positions, listed, count, i);
+        return count;
+    }
+
+    // Every cell is written and only the animated ones are kept, which spares a branch per cell.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Append(int[] playfield, int[] actors, int[] positions, byte[] listed, int count, int i)
+    {
+        int code = playfield[i] & 0xFF;
+        actors[count] = code;
+        positions[count] = i;
+        return count + listed[code];
     }
 
     /// <summary>1 for the codes the animation list holds, by low byte.</summary>

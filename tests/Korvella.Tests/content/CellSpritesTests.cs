@@ -125,6 +125,8 @@ public class CellSpritesTests
         Assert.Equal(Set.Pages.Count, again.Pages.Count);
         for (int i = 0; i < Set.Pages.Count; i++)
             Assert.Equal(PageHash(Set.Pages[i]), PageHash(again.Pages[i]));
+        // Sealed once built: the desktop host lets the pixels go once it has uploaded them.
+        Assert.All(again.Pages, page => Assert.True(page.isSealed));
         foreach (var (type, sprites) in Set.Frames)
             Assert.Equal(sprites.Select(s => s.Rect), again.Frames[type].Select(s => s.Rect));
     }

@@ -87,6 +87,8 @@ public class InterfaceArtTests
         Assert.Equal(Set.Pages.Count, again.Pages.Count);
         for (int i = 0; i < Set.Pages.Count; i++)
             Assert.Equal(Hash(Set.Pages[i].Pixels), Hash(again.Pages[i].Pixels));
+        // Sealed once built: the desktop host lets the pixels go once it has uploaded them.
+        Assert.All(again.Pages, page => Assert.True(page.isSealed));
     }
 
     private static uint[] Pixels(Sprite s)

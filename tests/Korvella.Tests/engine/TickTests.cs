@@ -19,6 +19,44 @@ public class TickTests
         Assert.Equal(VXKey.KEY_NONE, h.Engine._keyCode);
     }
 
+    // Boards of random words, dense and sparse, so that groups of cells with and without
+    // something to animate, the first and the last scanned cells all come up.
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 2)]
+    [InlineData(4, 12)]
+    [InlineData(7, 12)]
+    [InlineData(8, 200)]
+    public void TheAnimationListHoldsTheAnimatedCellsInOrderAndExplosionsOnlyWhenTheyMove(int timeCounter, int oneIn)
+    {
+        var h = EmptyLevel();
+        var e = h.Engine;
+        var random = new Random(timeCounter * 1000 + oneIn);
+        int[] listedCodes = [1, 4, 8, 17, 19, 24, 25, 31];
+        for (int round = 0; round < 20; round++)
+        {
+            for (int i = 0; i < VarnomixEngine.VX_PLAYFIELD_SIZE; i++)
+            {
+                int low = random.Next(oneIn) == 0 ? listedCodes[random.Next(listedCodes.Length)] : random.Next(256);
+                e._playfield16[i] = random.Next(256) << 8 | low;
+            }
+            e._playfield16[VarnomixEngine.VX_LOWER_BOUND] = VarnomixEngine.ACT_BUG;
+            e._playfield16[VarnomixEngine.VX_UPPER_BOUND - 1] = 0x2000 | VarnomixEngine.ACT_EXPLOSION;
+            e._timeCounter = timeCounter;
+
+            var expected = new List<(int, int)>();
+            for (int i = VarnomixEngine.VX_LOWER_BOUND; i < VarnomixEngine.VX_UPPER_BOUND; i++)
+            {
+                int code = e._playfield16[i] & 0xFF;
+                if (VarnomixEngine.CanAnimateActor(code) && (code != VarnomixEngine.ACT_EXPLOSION || timeCounter % 4 == 0))
+                    expected.Add((code, i));
+            }
+            int count = e.ListAnimatedCells();
+            var listed = Enumerable.Range(0, count).Select(n => (e._animationActors[n], e._animationPositions[n]));
+            Assert.Equal(expected, listed);
+        }
+    }
+
     [Fact]
     public void FastSpeedMakesEveryCallALogicTick()
     {
