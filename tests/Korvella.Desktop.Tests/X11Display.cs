@@ -20,9 +20,12 @@ internal sealed partial class X11Display : IDisposable
     private static string? _ownDisplay;
     private readonly nint _display;
 
-    public X11Display()
+    public unsafe X11Display()
     {
         name = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display ? display : OwnServer();
+        // Windows come and go while the tree is read; Xlib's own handler would end the test process on the first
+        // request that names one gone. With this one such a request just reports failure.
+        XSetErrorHandler(&IgnoreError);
         _display = XOpenDisplay(name);
         if (_display == 0)
             throw new InvalidOperationException($"The X display {name} cannot be opened.");
@@ -170,6 +173,12 @@ internal sealed partial class X11Display : IDisposable
         public int format;
         public long data0, data1, data2, data3, data4;
     }
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(nint display, nint error) => 0;
+
+    [LibraryImport(LibX11)]
+    private static unsafe partial nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);

@@ -11,6 +11,7 @@ public sealed class FrameComposer
     private readonly List<(int Order, int Index)> _order = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _graphics = [];
+    private readonly TextStyleScales _textStyles = new();
     private static readonly Comparison<(int Order, int Index)> BySortingOrder =
         (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
@@ -27,6 +28,7 @@ public sealed class FrameComposer
         {
             float k = canvas.scaleFactor;
             CanvasGraphics.Collect(canvas, _graphics);
+            _textStyles.Assign(_graphics, k);
             foreach (var g in _graphics)
                 g.Emit(list, k);
         }

@@ -10,22 +10,27 @@ public readonly record struct Glyph(RectInt Source, int Advance);
 /// </summary>
 public sealed class PixelFont
 {
-    private const int CellWidth = 8;
     private const int GlyphsPerRow = 16;
 
     private readonly Dictionary<char, Glyph> _glyphs = [];
     private readonly Glyph _missing;
+    private readonly int _cellWidth;
 
-    /// <summary>The game's font.</summary>
-    public static PixelFont Default { get; } = new("pixel-font", PixelFontGlyphs.All, PixelFontGlyphs.Missing, PixelFontGlyphs.Rows);
+    /// <summary>The game's font, with its cut for one and a half pixels.</summary>
+    public static PixelFont Default { get; } = new("pixel-font", PixelFontGlyphs.All, PixelFontGlyphs.Missing, PixelFontGlyphs.Rows)
+    {
+        oneAndAHalf = new("pixel-font-1.5", PixelFontCut.OneAndAHalf(PixelFontGlyphs.All), PixelFontCut.Expand(PixelFontGlyphs.Missing),
+            PixelFontCut.Rows(PixelFontGlyphs.Rows)),
+    };
 
     public PixelFont(string name, IReadOnlyList<(char Char, string Rows)> glyphs, string missing, int rows)
     {
         glyphHeight = rows;
         lineHeight = rows + 2;
+        _cellWidth = Math.Max(8, glyphs.Max(g => g.Rows.IndexOf('|') is var w and >= 0 ? w : g.Rows.Length) + 1);
         int count = glyphs.Count + 1;
         int pageRows = (count + GlyphsPerRow - 1) / GlyphsPerRow;
-        page = new TexturePage(name, CellWidth * GlyphsPerRow, (rows + 1) * pageRows);
+        page = new TexturePage(name, _cellWidth * GlyphsPerRow, (rows + 1) * pageRows);
         for (int i = 0; i < glyphs.Count; i++)
         {
             var (c, art) = glyphs[i];
@@ -37,6 +42,9 @@ public sealed class PixelFont
     }
 
     public TexturePage page { get; }
+
+    /// <summary>The same glyphs drawn one and a half times as large, a font of its own drawn at one screen pixel per pixel; or none.</summary>
+    public PixelFont? oneAndAHalf { get; private init; }
 
     /// <summary>Pixel rows of every glyph, descenders included.</summary>
     public int glyphHeight { get; }
@@ -52,9 +60,9 @@ public sealed class PixelFont
     {
         var rows = art.Split('|');
         int width = rows[0].Length;
-        if (rows.Length > glyphHeight || width >= CellWidth || rows.Any(r => r.Length != width))
+        if (rows.Length > glyphHeight || width >= _cellWidth || rows.Any(r => r.Length != width))
             throw new ArgumentException($"Glyph art '{art}' does not fit its cell.", nameof(art));
-        int x0 = index % GlyphsPerRow * CellWidth;
+        int x0 = index % GlyphsPerRow * _cellWidth;
         int y0 = index / GlyphsPerRow * (glyphHeight + 1);
         for (int y = 0; y < rows.Length; y++)
             for (int x = 0; x < width; x++)

@@ -5,8 +5,8 @@ namespace Korvella.Platform;
 /// <summary>
 /// Text in a pixel font inside its layout rectangle, with the colour markup of
 /// <see cref="RichText"/>, line feeds, word wrap and alignment. Glyphs are
-/// drawn at a whole number of screen pixels per font pixel so they stay sharp
-/// at every canvas scale. Markup colours replace the text's colour but follow
+/// drawn at a whole number of screen pixels per font pixel, or in the font's cut
+/// for one and a half, so they stay sharp at every canvas scale. Markup colours replace the text's colour but follow
 /// its opacity and its renderer's colour.
 /// </summary>
 public sealed class Text : Graphic
@@ -17,7 +17,7 @@ public sealed class Text : Graphic
     private readonly List<PlacedGlyph> _placed = [];
     private LayoutKey _laidOut;
     private LayoutKey _fittedFor;
-    private int _fittedScale;
+    private int _fittedSize;
     private string? _parsedText;
     private bool _parsedMarkup;
 
@@ -63,14 +63,20 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The size the texts of this one's style draw at this frame, in half pixels (see <see cref="TextStyleScales"/>); 0 for its own.</summary>
+    internal int styleSize { get; set; }
+
+    /// <summary>The rectangle's height in canvas units, which with the font scale makes the text's style.</summary>
+    internal float boxHeight => rectTransform.size.Y;
+
     internal override void Emit(DrawList list, float scaleFactor)
     {
         var c = drawColor;
         if (c.A <= 0f || text.Length == 0)
             return;
         var r = Snap(rectTransform.screenRect);
-        int scale = FittingPixelScale(scaleFactor, (int)r.Width, (int)r.Height);
-        Layout(scale, (int)r.Width, (int)r.Height);
+        var (drawFont, scale) = Cut(styleSize > 0 ? styleSize : FittingSize(scaleFactor, (int)r.Width, (int)r.Height));
+        Layout(drawFont, scale, (int)r.Width, (int)r.Height);
         var rendererColor = canvasRenderer.GetColor();
         foreach (var g in _placed)
         {
@@ -82,47 +88,63 @@ public sealed class Text : Graphic
             var src = g.Glyph.Source;
             float x = r.X + g.X * scale;
             float top = r.yMax - g.Y * scale;
-            list.Add(new DrawCommand(font.page, src, new Rect(x, top - src.Height * scale, src.Width * scale, src.Height * scale), glyphColor));
+            list.Add(new DrawCommand(drawFont.page, src, new Rect(x, top - src.Height * scale, src.Width * scale, src.Height * scale), glyphColor));
         }
     }
 
-    /// <summary>
-    /// The whole pixel scale to draw at: the nearest one, unless rounding up made the text outgrow its
-    /// rectangle (a canvas scaled by 0.75 rounds a 2× font up to 2), then the one below the exact scale.
-    /// </summary>
-    internal int FittingPixelScale(float scaleFactor, int widthPixels, int heightPixels)
+    /// <summary>The font and whole pixel scale that draw a size in half pixels: three halves is the font's 1.5 cut at one.</summary>
+    private (PixelFont Font, int Scale) Cut(int halves) =>
+        halves == OneAndAHalf && font.oneAndAHalf is { } cut ? (cut, 1) : (font, Math.Max(1, halves / 2));
+
+    private const int OneAndAHalf = 3;
+
+    internal int FittingSize(float scaleFactor)
     {
+        var r = Snap(rectTransform.screenRect);
+        return FittingSize(scaleFactor, (int)r.Width, (int)r.Height);
+    }
+
+    /// <summary>
+    /// The size to draw at, in half pixels per font pixel: the nearest whole scale, unless rounding up made the
+    /// text outgrow its rectangle (a canvas scaled by 0.75 rounds a 2× font up to 2); then the font's 1.5 cut when
+    /// the exact scale is at least that and the cut fits, else the whole scale below the exact one.
+    /// </summary>
+    internal int FittingSize(float scaleFactor, int widthPixels, int heightPixels)
+    {
+        float exact = fontScale * scaleFactor;
         int nearest = PixelScale(scaleFactor);
-        int below = Math.Max(1, (int)MathF.Floor(fontScale * scaleFactor));
+        int below = Math.Max(1, (int)MathF.Floor(exact));
         if (below >= nearest)
-            return nearest;
+            return 2 * nearest;
         var key = new LayoutKey(text, font, nearest, widthPixels, heightPixels, alignment, wordWrap, lineSpacing, supportRichText);
         if (key != _fittedFor)
         {
             _fittedFor = key;
-            _fittedScale = FitsAt(nearest, widthPixels, heightPixels) ? nearest : below;
+            _fittedSize = FitsAt(font, nearest, widthPixels, heightPixels) ? 2 * nearest
+                : below == 1 && exact >= 1.5f && font.oneAndAHalf is { } cut && FitsAt(cut, 1, widthPixels, heightPixels) ? OneAndAHalf
+                : 2 * below;
         }
-        return _fittedScale;
+        return _fittedSize;
     }
 
-    private bool FitsAt(int scale, int widthPixels, int heightPixels)
+    private bool FitsAt(PixelFont drawFont, int scale, int widthPixels, int heightPixels)
     {
-        Layout(scale, widthPixels, heightPixels);
+        Layout(drawFont, scale, widthPixels, heightPixels);
         int areaWidth = widthPixels / scale, areaHeight = heightPixels / scale;
-        return _lines.TrueForAll(l => l.Width <= areaWidth) && TextLayout.BlockHeight(_lines.Count, font, lineSpacing) <= areaHeight;
+        return _lines.TrueForAll(l => l.Width <= areaWidth) && TextLayout.BlockHeight(_lines.Count, drawFont, lineSpacing) <= areaHeight;
     }
 
     /// <summary>Lays the text out for a rectangle of the given screen size; reuses the last layout when nothing changed.</summary>
-    internal void Layout(int scale, int widthPixels, int heightPixels)
+    internal void Layout(PixelFont drawFont, int scale, int widthPixels, int heightPixels)
     {
-        var key = new LayoutKey(text, font, scale, widthPixels, heightPixels, alignment, wordWrap, lineSpacing, supportRichText);
+        var key = new LayoutKey(text, drawFont, scale, widthPixels, heightPixels, alignment, wordWrap, lineSpacing, supportRichText);
         if (key == _laidOut)
             return;
         Parse();
         int areaWidth = widthPixels / scale;
         int areaHeight = heightPixels / scale;
-        TextLayout.BreakLines(_chars, font, wordWrap ? areaWidth : int.MaxValue, _lines);
-        TextLayout.Place(_chars, _lines, font, lineSpacing, alignment, areaWidth, areaHeight, _placed);
+        TextLayout.BreakLines(_chars, drawFont, wordWrap ? areaWidth : int.MaxValue, _lines);
+        TextLayout.Place(_chars, _lines, drawFont, lineSpacing, alignment, areaWidth, areaHeight, _placed);
         _laidOut = key;
     }
 

@@ -44,23 +44,70 @@ public class TextTests
         Assert.Equal(Color.FromBytes(0, 255, 0, 255), palette[1]);
     }
 
+    /// <summary>Screen pixels from the top of a glyph cell to its bottom, nine font rows: 9 at 1×, 14 in the 1.5 cut, 18 at 2×.</summary>
+    private static float CellHeight(DrawCommand glyph) => glyph.Destination.Height;
+
     [Theory]
-    // canvas scale, label width in canvas units, the font pixel scale drawn
-    [InlineData(1f, 100f, 2)]
-    [InlineData(0.75f, 200f, 2)]   // rounded up, and the word still fits
-    [InlineData(0.75f, 80f, 1)]    // rounded up it would run past its box
-    [InlineData(0.5f, 80f, 1)]
-    [InlineData(1.25f, 80f, 2)]    // rounding down never needs a fallback
-    [InlineData(3f, 80f, 6)]
-    public void TextRoundedUpPastItsBoxDrawsAtTheScaleBelow(float canvasScale, float width, int expected)
+    // canvas scale, label width in canvas units, the screen height of the drawn glyph cell
+    [InlineData(1f, 100f, 18)]
+    [InlineData(0.75f, 200f, 18)]  // rounded up, and the word still fits
+    [InlineData(0.75f, 150f, 14)]  // rounded up it would run past its box: the 1.5 cut fits
+    [InlineData(0.75f, 80f, 9)]    // the cut would too: the scale below
+    [InlineData(0.6f, 150f, 9)]    // 1.2 pixels per font pixel: 1× is the nearest
+    [InlineData(0.5f, 80f, 9)]
+    [InlineData(1.25f, 80f, 18)]   // rounding down never needs a fallback
+    [InlineData(3f, 80f, 54)]
+    public void TextRoundedUpPastItsBoxDrawsAtTheSizeBelow(float canvasScale, float width, int cellHeight)
     {
         var ui = new UiFixture(scale: canvasScale);
         var label = ui.Add<Text>("label", null, Vector2.Zero, new Vector2(width, 30f));
         label.text = "LEADERBOARD";
         label.fontScale = 2f;
         var list = ui.Compose();
-        var glyph = list.commands[0];
-        Assert.Equal(expected, (int)(glyph.Destination.Height / glyph.Source.Height));
+        Assert.Equal(cellHeight, CellHeight(list.commands[0]));
+    }
+
+    [Fact]
+    public void TextsOfOneStyleDrawAtTheSizeTheTightestOfThemTakes()
+    {
+        var ui = new UiFixture(scale: 0.75f);
+        Text Label(string text, float x, float width, float height)
+        {
+            var label = ui.Add<Text>(text, null, new Vector2(x, 0f), new Vector2(width, height));
+            label.text = text;
+            label.fontScale = 2f;
+            return label;
+        }
+        // A row of captions in boxes 30 high; MAIN MENU alone would step down to the cut, the others fit at 2×.
+        var captions = new[] { Label("UP", -300f, 110f, 30f), Label("PLAY", -150f, 110f, 30f), Label("MAIN MENU", 0f, 110f, 30f) };
+        var heading = Label("SPEED", 300f, 110f, 24f);
+        var list = ui.Compose();
+        float Drawn(Text t) => CellHeight(list.commands.First(c => t.rectTransform.screenRect.Contains(c.Destination.center)));
+        Assert.All(captions, c => Assert.Equal(14f, Drawn(c)));
+        Assert.Equal(18f, Drawn(heading));
+
+        // Once the long caption goes, the rest of its style is back at 2×.
+        captions[2].node.SetActive(false);
+        list = ui.Compose();
+        Assert.Equal(18f, Drawn(captions[0]));
+    }
+
+    [Fact]
+    public void TheCutDoublesEveryOtherRowAndTheInkierColumns()
+    {
+        var cut = Font.oneAndAHalf!;
+        Assert.Equal(14, cut.glyphHeight);
+        Assert.Equal(16, cut.lineHeight);
+        // A is five columns with its uprights at 0 and 4: those doubled, eight pixels; I is three with its stem at 1,
+        // doubled, and a blank column keeps it as wide as every other glyph three columns wide.
+        Assert.Equal(new[] { 8, 5 }, new[] { cut.GetGlyph('A').Source.Width, cut.GetGlyph('I').Source.Width });
+        // Rows 0, 2, 4 and 6 twice, 1, 3 and 5 once: eleven rows for seven, the bar of row 3 on the sixth.
+        Assert.Equal(["..####..", "..####..", "##....##", "##....##", "##....##", "########", "##....##"],
+            PixelFontCut.Expand(".###.|#...#|#...#|#####|#...#|#...#|#...#").Split('|')[..7]);
+        Assert.Equal(11, PixelFontCut.Expand(".###.|#...#|#...#|#####|#...#|#...#|#...#").Split('|').Length);
+        Assert.Equal(".##..", PixelFontCut.Expand("###|.#.|.#.").Split('|')[3]);
+        Assert.Single("0123456789".Select(c => cut.GetGlyph(c).Advance).Distinct());
+        Assert.True(cut.HasGlyph('~'));
     }
 
     private static List<string> Lines(string text, int maxWidth)
