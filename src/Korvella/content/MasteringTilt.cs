@@ -11,6 +11,15 @@ internal sealed class MasteringTilt(int sampleRate, int channels, float lowHz, f
     private readonly float[] _low = new float[channels];
     private readonly float[] _belowHigh = new float[channels];
 
+    /// <summary>A tilt that goes on from where this one is.</summary>
+    public MasteringTilt Copy()
+    {
+        var copy = new MasteringTilt(sampleRate, channels, lowHz, lowCut, highHz, highBoost);
+        _low.CopyTo(copy._low, 0);
+        _belowHigh.CopyTo(copy._belowHigh, 0);
+        return copy;
+    }
+
     /// <summary>Filters the next interleaved frames of the piece in place.</summary>
     public void Apply(Span<float> samples)
     {

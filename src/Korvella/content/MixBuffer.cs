@@ -94,20 +94,32 @@ internal sealed class MixBuffer
     /// and stop without a click; a long fade out ends a piece of music the way a player expects, dying away
     /// rather than stopping.
     /// </summary>
-    public void WriteTo(short[] pcm, float gain, float fadeInSeconds, float fadeOutSeconds)
+    public void WriteTo(short[] pcm, float gain, float fadeInSeconds, float fadeOutSeconds) =>
+        Write(_samples, First, End, pcm, gain, fadeInSeconds, fadeOutSeconds);
+
+    /// <summary>Copies the window's mix to its place in a float copy of the piece.</summary>
+    public void CopyTo(Span<float> piece) => _samples.AsSpan(0, HeldSamples).CopyTo(piece[(First * Channels)..]);
+
+    /// <summary>
+    /// Writes frames [<paramref name="first"/>, <paramref name="end"/>) of the piece's mix, held in
+    /// <paramref name="mix"/> from the first of them on, into its PCM as <see cref="WriteTo"/> does. The mix
+    /// may lie in the PCM array's own memory from frame 0 on: each sample is read before its own two bytes are
+    /// written, and those bytes belong to floats already read.
+    /// </summary>
+    public void Write(ReadOnlySpan<float> mix, int first, int end, short[] pcm, float gain, float fadeInSeconds, float fadeOutSeconds)
     {
         int fadeIn = Math.Min(Frames / 2, (int)(fadeInSeconds * SampleRate));
         int fadeOut = Math.Min(Frames / 2, (int)(fadeOutSeconds * SampleRate));
-        for (int f = First; f < End; f++)
+        for (int f = first; f < end; f++)
         {
             float g = gain;
             if (f < fadeIn)
                 g *= f / (float)fadeIn;
             if (f >= Frames - fadeOut)
                 g *= (Frames - 1 - f) / (float)fadeOut;
-            int at = (f - First) * Channels;
+            int at = (f - first) * Channels;
             for (int c = 0; c < Channels; c++)
-                pcm[f * Channels + c] = (short)Math.Clamp(MathF.Round(_samples[at + c] * g * 32767f), -32767f, 32767f);
+                pcm[f * Channels + c] = (short)Math.Clamp(MathF.Round(mix[at + c] * g * 32767f), -32767f, 32767f);
         }
     }
 }

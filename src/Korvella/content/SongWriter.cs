@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Korvella.Platform;
 
 namespace Korvella;
@@ -11,6 +12,7 @@ internal sealed class SongWriter
 {
     /// <summary>The frames mixed at a time when the song is finished: about six seconds.</summary>
     public const int WINDOW_FRAMES = 1 << 18;
+    private const float FadeInSeconds = 0.005f;
 
     private readonly int _sampleRate;
     private readonly int _frames;
@@ -37,27 +39,37 @@ internal sealed class SongWriter
     /// <summary>
     /// The finished track: the same mastering tilt on every track (less boom, more air, so the chip voices
     /// stay clear on small speakers), a click-free start and a fade over its last <paramref name="fadeBars"/> bars.
-    /// The notes are mixed a window at a time, twice: once to find the loudest sample of the whole mix, then
-    /// again to write each window at the gain that sample gives. A track so takes a window of floats while
-    /// it is made instead of its whole length (20-odd MiB), and comes out exactly as if mixed at once.
+    /// The notes are mixed a window at a time: a first pass finds the loudest sample of the whole mix, keeping
+    /// the windows that fit as floats in the PCM array's own memory (a float takes two samples' room, so about
+    /// the first half); those are then turned into PCM in place at the gain the loudest sample gives, and a
+    /// second pass mixes and writes the rest. A track so takes a window of floats while it is made instead of
+    /// its whole length (20-odd MiB), and comes out exactly as if mixed at once.
     /// </summary>
     public AudioClip Finish(string name, float peak, float fadeBars)
     {
         var window = new MixBuffer(_sampleRate, 2, _frames, _windowFrames);
+        var pcm = new short[_frames * 2];
+        var kept = MemoryMarshal.Cast<short, float>(pcm.AsSpan());
+        int keptFrames = kept.Length / 2 / window.WindowFrames * window.WindowFrames;
         float loudest = 0f;
         var tilt = NewTilt();
+        MasteringTilt? tiltAfterKept = null;
         for (int first = 0; first < _frames; first += window.WindowFrames)
         {
+            if (first == keptFrames)
+                tiltAfterKept = tilt.Copy();
             Mix(window, first, tilt);
             loudest = MathF.Max(loudest, window.Peak());
+            if (first < keptFrames)
+                window.CopyTo(kept);
         }
-        var pcm = new short[_frames * 2];
         float gain = MixBuffer.Gain(peak, loudest);
-        tilt = NewTilt();
-        for (int first = 0; first < _frames; first += window.WindowFrames)
+        float fadeSeconds = (float)(fadeBars * BarSeconds);
+        window.Write(kept, 0, keptFrames, pcm, gain, FadeInSeconds, fadeSeconds);
+        for (int first = keptFrames; first < _frames; first += window.WindowFrames)
         {
-            Mix(window, first, tilt);
-            window.WriteTo(pcm, gain, 0.005f, (float)(fadeBars * BarSeconds));
+            Mix(window, first, tiltAfterKept!);
+            window.WriteTo(pcm, gain, FadeInSeconds, fadeSeconds);
         }
         return new AudioClip(name, _sampleRate, 2, pcm);
     }
