@@ -60,14 +60,18 @@ public static class EditorSceneBuilder
     /// </summary>
     private static void BuildControlsTable(MenuKit kit, SceneNode viewport, KeyBindings bindings)
     {
-        const float y = -184f, height = 130f;
-        (string heading, float x, float width)[] columns = [("", -360f, 200f), ("KEYS", -145f, 220f), ("PAD", 130f, 320f), ("MOUSE", 375f, 160f)];
+        // Headings under the board's lower edge (y −89 at the first zoom), the lines down to where the next zoom's
+        // board ends (−281, 24 rows of 24); wide and tall enough for each column at the smallest window, where the
+        // font's whole-pixel scale is largest for its box.
+        const float headingY = -113f, top = -127f, bottom = -281f;
+        (string heading, float x, float width)[] columns = [("", -367f, 205f), ("KEYS", -147f, 205f), ("PAD", 125f, 310f), ("MOUSE", 377f, 165f)];
         var texts = new Text[columns.Length];
         for (int i = 0; i < columns.Length; i++)
         {
             var (heading, x, width) = columns[i];
-            kit.Label("Controls Heading", viewport, heading, new Vector2(x, y + height / 2f - 10f), new Vector2(width, 20f), 2f, TextAnchor.MiddleLeft, MenuKit.Heading);
-            texts[i] = kit.Label("Controls", viewport, "", new Vector2(x, y - 12f), new Vector2(width, height - 24f), 2f, TextAnchor.UpperLeft, MenuKit.Dimmed);
+            kit.Label("Controls Heading", viewport, heading, new Vector2(x, headingY), new Vector2(width, 24f), 2f, TextAnchor.MiddleLeft, MenuKit.Heading);
+            texts[i] = kit.Label("Controls", viewport, "", new Vector2(x, (top + bottom) / 2f), new Vector2(width, top - bottom), 2f, TextAnchor.UpperLeft, MenuKit.Dimmed);
+            texts[i].lineSpacing = 1f;
         }
         texts[0].text = ControlsDescription.LevelEditorActions;
         texts[0].color = MenuKit.Ink;

@@ -78,18 +78,29 @@ public static class ControlsDescription
     }
 
     /// <summary>What the level editor's controls do, one per line, to stand beside <see cref="LevelEditorControls"/>.</summary>
-    public const string LevelEditorActions = "Cursor\nUse the tool\nPick an element\nZoom\nButtons and back";
+    public const string LevelEditorActions = "Cursor\nUse the tool\nPick an element\nZoom\nTo the buttons";
 
     /// <summary>The keys or pad buttons for each of <see cref="LevelEditorActions"/>, one per line.</summary>
     public static string LevelEditorControls(KeyBindings b, ControllerType c) => string.Join("\n",
         Directions(b, MenuMoves, c, 1, brief: true),
         Name(b, InputAction.GuiAccept, c),
-        $"{Name(b, InputAction.GuiPageUp, c)} / {Name(b, InputAction.GuiPageDown, c)}",
-        $"{Name(b, InputAction.GuiFirst, c)} / {Name(b, InputAction.GuiLast, c)}",
+        Pair(Name(b, InputAction.GuiPageUp, c), Name(b, InputAction.GuiPageDown, c)),
+        Pair(Name(b, InputAction.GuiFirst, c), Name(b, InputAction.GuiLast, c)),
         Name(b, InputAction.GuiBack, c));
 
     /// <summary>The mouse's way to each of <see cref="LevelEditorActions"/>.</summary>
-    public const string LevelEditorMouse = "Point\nClick or drag\nThe palette\nWheel\nClick";
+    public const string LevelEditorMouse = "Point\nClick, drag\nThe palette\nWheel\nClick";
+
+    /// <summary>Two names with a word in common say it once: "Left / Right shoulder", "Page Up / Down".</summary>
+    private static string Pair(string first, string second)
+    {
+        string[] a = first.Split(' '), b = second.Split(' ');
+        if (a.Length > 1 && b.Length > 1 && a[^1] == b[^1])
+            return $"{string.Join(' ', a[..^1])} / {second}";
+        if (a.Length > 1 && b.Length > 1 && a[0] == b[0])
+            return $"{first} / {string.Join(' ', b[1..])}";
+        return $"{first} / {second}";
+    }
 
     private static string Name(KeyBindings b, int action, ControllerType controller) =>
         b.table.SlotSourcesOf(action, controller).FirstOrDefault()?.label ?? "nothing";

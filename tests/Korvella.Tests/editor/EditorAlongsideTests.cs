@@ -86,8 +86,8 @@ public sealed class EditorAlongsideTests : IDisposable
         var viewport = editor.board.viewport;
         var columns = viewport.node.children.Where(n => n.name == "Controls").Select(n => n.GetComponent<Text>()!).ToList();
         Assert.Equal(4, columns.Count);
-        Assert.Equal(["Arrows", "K", "Page Up / Page Down", "Home / End", "Escape"], columns[1].text.Split('\n'));
-        Assert.Equal(["D-pad", "A", "Left shoulder / Right shoulder", "Left trigger / Right trigger", "B"], columns[2].text.Split('\n'));
+        Assert.Equal(["Arrows", "K", "Page Up / Down", "Home / End", "Escape"], columns[1].text.Split('\n'));
+        Assert.Equal(["D-pad", "A", "Left / Right shoulder", "Left / Right trigger", "B"], columns[2].text.Split('\n'));
 
         Rect Board()
         {
