@@ -6,8 +6,8 @@ namespace Korvella.Platform;
 /// Text in a pixel font inside its layout rectangle, with the colour markup of
 /// <see cref="RichText"/>, line feeds, word wrap and alignment. Glyphs are
 /// drawn at a whole number of screen pixels per font pixel, or in the font's cut
-/// for one and a half, so they stay sharp at every canvas scale. Markup colours replace the text's colour but follow
-/// its opacity and its renderer's colour.
+/// for one and a half, so they stay sharp at every canvas scale. Markup colours
+/// replace the text's colour but follow its opacity and its renderer's colour.
 /// </summary>
 public sealed class Text : Graphic
 {

@@ -6,13 +6,11 @@ namespace Korvella.Tests.Menus;
 /// <summary>A first start straight into a watched run or the editor, as <c>--watch</c> and <c>--edit</c> do, and the page it comes back to.</summary>
 public sealed class StartIntoToolTests
 {
-    public static TheoryData<string> Tools => ["watch", "edit"];
+    public static TheoryData<string> Tools => ["watch", "watch by pad", "edit"];
 
-    private static Action<GameScene> StartWith(string tool) => tool switch
-    {
-        "watch" => game => game.WatchAtStartup(LevelOneRun()),
-        _ => game => game.levelEditor!.Open(),
-    };
+    private static Action<GameScene> StartWith(string tool) => tool.StartsWith("watch")
+        ? game => game.WatchAtStartup(LevelOneRun())
+        : game => game.levelEditor!.Open();
 
     /// <summary>Level 1's recorded solution as a player's run file, naming the level by its record's hash.</summary>
     private static byte[] LevelOneRun()
@@ -29,11 +27,20 @@ public sealed class StartIntoToolTests
     {
         using var run = new GameRun(atStart: StartWith(tool));
         Assert.True(run.manager.firstRun);
-        if (tool == "watch")
+        if (tool.StartsWith("watch"))
         {
             run.RunUntil(() => run.game.isWatching && !run.game.gamePaused || run.dialog.AnyButtonFocused, "the run playing");
             Assert.True(run.game.isWatching, run.game.isWatching ? "" : run.WaitForDialog());
-            run.Tap(Key.Escape);
+            if (tool == "watch by pad")
+            {
+                var pad = run.host.ConnectGamepad(0, "Test pad");
+                run.Frames(2);
+                pad.SetButton(GamepadButton.Start, true);
+                run.Frames(1);
+                pad.SetButton(GamepadButton.Start, false);
+            }
+            else
+                run.Tap(Key.Escape);
         }
         else
         {
