@@ -46,18 +46,25 @@ public sealed partial class MainPage : AbstractMenuPage
 
     public void OnPlayClicked(FocusableControl control) => menuManager.CloseMenu();
 
+    /// <summary>Raised with the scene's short message when SAVE or LOAD was refused; the menu closes either way.</summary>
+    public event Action<string>? OnSaveOrLoadFailedEvent;
+
     public void OnSaveClicked(FocusableControl control)
     {
-        m_gameManager.SaveGameState();
+        bool saved = m_gameManager.SaveGameState();
         menuManager.CloseMenu();
+        if (!saved)
+            OnSaveOrLoadFailedEvent?.Invoke("SAVE FAILED!");
     }
 
     public void OnLoadClicked(FocusableControl control)
     {
         if (m_gameManager.CanLoadCurrentGameState())
         {
-            m_gameManager.LoadGameState();
+            bool loaded = m_gameManager.LoadGameState();
             menuManager.CloseMenu();
+            if (!loaded)
+                OnSaveOrLoadFailedEvent?.Invoke("LOAD FAILED!");
             return;
         }
         ShowAssistantWithMessage("THERE ARE NO SAVES ON THE LEVEL\n\nYou can save the game at any moment at the level. Very useful!");

@@ -78,6 +78,7 @@ public static partial class MenuSceneBuilder
 
         var main = BuildMainPage(kit, root, assistant, bindings, openEditor);
         main.OnReplayClickEvent += gameScene.RestartLevel;
+        main.OnSaveOrLoadFailedEvent += text => gameScene.screenMessage?.ShowScreenMessage(text);
         var levels = BuildLevelsPage(kit, root, assistant, levelSets);
         levels.OnReplayEvent += gameScene.RestartLevel;
         levels.hasStoredRun = gameScene.HasStoredRun;

@@ -95,6 +95,24 @@ public sealed class MenuPagesTests : IDisposable
         _run.RunUntil(() => !_run.game.mainMenu!.node.activeSelf, "the closing");
     }
 
+    [Theory]
+    [InlineData(false, "LOAD FAILED!")]
+    [InlineData(true, "SAVE FAILED!")]
+    public void ARefusedSaveOrLoadFromTheMenuSaysSoOnceTheMenuCloses(bool save, string message)
+    {
+        string slot = _run.manager.GetCurrentSavePath()!;
+        if (save)
+            Directory.CreateDirectory(slot); // a slot that cannot be written
+        else
+            File.WriteAllBytes(slot, [1, 2, 3]); // a slot the engine refuses
+        var before = _run.engine.SaveState();
+        Show<MainPage>(MenuPageType.Main);
+        _run.Tap(save ? [Key.Down, Key.Left, Key.Enter] : [Key.Down, Key.Enter]);
+        _run.RunUntil(() => !_run.game.mainMenu!.node.activeSelf, "the closing");
+        Assert.Equal(message, _run.game.screenMessage!.messageText is { node.activeSelf: true } text ? text.text : null);
+        Assert.Equal(before, _run.engine.SaveState());
+    }
+
     [Fact]
     public void WhileANoticeIsOverAPageOnlyTheNoticeListens()
     {
