@@ -6,17 +6,14 @@ namespace Korvella.Levels;
 /// solution that does not solve its level, a level solved by holding one direction,
 /// too few levels for a mechanic, solution lengths that do not grow over the set, a level
 /// after the teaching ones won by walking alone and not marked as such, a level with
-/// bugs without a solving replay for each further seed, or two boards alike once one is
-/// moved or mirrored. The rules the set is
-/// still being redrawn to keep are printed as NOT YET: they keep the report from ending
-/// "All rules hold." but do not fail it.
+/// bugs without a solving replay for each further seed, two boards alike once one is
+/// moved or mirrored, or too many levels starting in one cell or one quarter of the board.
 /// </summary>
 public static class LevelReport
 {
     public const int MinLevelsPerMechanic = 10, MinGravityLevels = 15, MinSpecialPortLevels = 10;
     /// <summary>Levels up to this one teach one element each and may be won by walking.</summary>
     public const int LastTeachingLevel = 15;
-    public const int MaxCornerStarts = 10, MaxTopLeftStarts = 45;
     /// <summary>Marks a level whose open walk is still the puzzle, followed by why.</summary>
     public const string OpenWalkMark = "; open walk:";
 
@@ -37,7 +34,6 @@ public static class LevelReport
         IReadOnlyList<LevelSource> levels = LevelSetCompiler.LoadChecked(RepositoryPaths.LevelSources);
         byte[] set = LevelSetCompiler.Build(levels);
         var problems = new List<string>();
-        var notYet = new List<string>();
         if (!EngineDataFile.GetData(out byte[] embedded) || !embedded.AsSpan().SequenceEqual(set))
             problems.Add("content/levels/levels.dat is not what the sources compile to: run the compile command");
 
@@ -68,17 +64,14 @@ public static class LevelReport
         foreach (Row row in rows)
             PrintLevel(output, row);
         PrintSummary(output, rows, problems);
-        PrintStarts(output, rows, notYet);
+        problems.AddRange(StartSpread.Check(rows.Select(r => StartSpread.StartOf(r.Level)).ToList(), output));
         PrintCurve(output, rows);
         PrintLikeness(output, levels, problems);
         output.WriteLine($"Levels with bugs: {proofs.Count}, proven for all {SeedProof.Seeds.Count} more seeds: {proofs.Count(p => p.Proven == SeedProof.Seeds.Count)}");
 
         foreach (string problem in problems)
             output.WriteLine("BROKEN: " + problem);
-        foreach (string rule in notYet)
-            output.WriteLine("NOT YET: " + rule);
-        output.WriteLine(problems.Count + notYet.Count == 0 ? "All rules hold."
-            : $"{problems.Count} broken rule(s), {notYet.Count} rule(s) not yet kept.");
+        output.WriteLine(problems.Count == 0 ? "All rules hold." : $"{problems.Count} broken rule(s).");
         return problems.Count == 0 ? 0 : 1;
     }
 
@@ -169,19 +162,6 @@ public static class LevelReport
             if (late <= early)
                 problems.Add("solution lengths do not grow over the set");
         }
-    }
-
-    private static void PrintStarts(TextWriter output, List<Row> rows, List<string> notYet)
-    {
-        var starts = rows.Select(r => Array.IndexOf(r.Level.Cells, ElementTable.Roduru))
-            .Select(i => (X: i % LevelSource.Width, Y: i / LevelSource.Width)).ToList();
-        int corner = starts.Count(s => s is (1, 1));
-        int topLeft = starts.Count(s => s.X < LevelSource.Width / 2 && s.Y < LevelSource.Height / 2);
-        output.WriteLine($"Roduru starts at (1, 1) in {corner} levels, in the top-left quarter in {topLeft}");
-        if (corner > MaxCornerStarts)
-            notYet.Add($"Roduru starts at (1, 1) in {corner} levels, at most {MaxCornerStarts} wanted");
-        if (topLeft > MaxTopLeftStarts)
-            notYet.Add($"Roduru starts in the top-left quarter in {topLeft} levels, at most {MaxTopLeftStarts} wanted");
     }
 
     private static void PrintCurve(TextWriter output, List<Row> rows)
