@@ -97,4 +97,21 @@ public sealed class WindowManagerTests : IDisposable
         Assert.True(process.WaitForExit(Patience), "the program did not end after the close button");
         Assert.Equal(0, process.ExitCode);
     }
+
+    [Fact]
+    public void FullScreenUnderAStillMouseLeavesTheFocusWithTheKeys()
+    {
+        // The mouse rests right of the windowed menu, where in full screen on a 1920 x 1080 screen HIGH comes
+        // under it. Past the first run's help the main page opens with PLAY focused; F11, then Enter: PLAY, not
+        // HIGH, is chosen, so the speed stays NORMAL. Alt+F4 then ends the game and writes the settings.
+        var (process, window) = Start("--frames", "20000", "--keys", "Escape@350-352,F11@600-602,Enter@700-702,LeftAlt@800-810,F4@804-806");
+        Assert.Equal((1920, 1080), _display.screenSize);
+        _display.MovePointer(1477, 560);
+
+        Assert.True(process.WaitForExit(Patience), "Alt+F4 did not end the program");
+        Assert.Equal(0, process.ExitCode);
+        PrefsManager.SetSettingsFilePath(Path.Combine(_host.dataDirectory, "settings.dat"), true);
+        Assert.True(PrefsManager.GetBool("PREFS_FULL_SCREEN"));
+        Assert.Equal(1, PrefsManager.GetInt("PREFS_GAME_SPEED", 1));
+    }
 }

@@ -73,6 +73,13 @@ internal sealed partial class X11Display : IDisposable
         XSync(_display, false);
     }
 
+    /// <summary>Moves the pointer to a point of the screen, as the player's mouse does.</summary>
+    public void MovePointer(int x, int y)
+    {
+        XWarpPointer(_display, 0, XDefaultRootWindow(_display), 0, 0, 0, 0, x, y);
+        XSync(_display, false);
+    }
+
     /// <summary>What a window manager sends when the player clicks the title bar's close button.</summary>
     public void SendDeleteWindow(ulong window)
     {
@@ -210,6 +217,9 @@ internal sealed partial class X11Display : IDisposable
 
     [LibraryImport(LibX11)]
     private static partial int XGetWMNormalHints(nint display, ulong window, ref XSizeHints hints, out long supplied);
+
+    [LibraryImport(LibX11)]
+    private static partial int XWarpPointer(nint display, ulong source, ulong destination, int sourceX, int sourceY, uint sourceWidth, uint sourceHeight, int x, int y);
 
     [LibraryImport(LibX11)]
     private static partial int XResizeWindow(nint display, ulong window, uint width, uint height);
