@@ -170,7 +170,7 @@ public sealed class EditorBoardView : Component, IPointerDownHandler, IDragHandl
             _cells[i].sprite = sprite;
             _cells[i].color = sprite == null ? Color.Black : Color.White;
         }
-        ShowMarks(editor.checks.cells);
+        ShowMarks(editor.checks.cellsInOrder);
         RedrawCursor();
     }
 
@@ -188,14 +188,14 @@ public sealed class EditorBoardView : Component, IPointerDownHandler, IDragHandl
         _anchor.color = AnchorTint;
     }
 
-    private void ShowMarks(IReadOnlySet<int> cells)
+    private void ShowMarks(IReadOnlyList<int> cells)
     {
         int n = 0;
-        foreach (int cell in cells.Order().Take(MaxMarks))
+        for (; n < cells.Count && n < MaxMarks; n++)
         {
-            var image = _marks[n++];
+            var image = _marks[n];
             image.node.SetActive(true);
-            Place(image.rectTransform, cell, cellSize);
+            Place(image.rectTransform, cells[n], cellSize);
         }
         for (; n < _marks.Count; n++)
             _marks[n].node.SetActive(false);

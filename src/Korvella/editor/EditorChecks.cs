@@ -8,12 +8,16 @@ public sealed class EditorChecks
     /// <summary>Cells with at least one broken rule.</summary>
     public IReadOnlySet<int> cells { get; private set; } = new HashSet<int>();
 
+    /// <summary>The same cells in order, as the board marks them.</summary>
+    public IReadOnlyList<int> cellsInOrder { get; private set; } = [];
+
     public bool allKept => problems.Count == 0;
 
     public void Run(EditorLevel level)
     {
         problems = LevelRules.Check(level.ToSource("board"));
         cells = problems.Where(p => p.Cell >= 0).Select(p => p.Cell).ToHashSet();
+        cellsInOrder = cells.Order().ToArray();
     }
 
     /// <summary>A problem as the editor lists it: the rule and what is wrong, without the file.</summary>
