@@ -140,14 +140,14 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public string randomHelpTip => _helpTips.helpTipInfo[_random.Next(_helpTips.helpTipInfo.Count)].text;
 
-    /// <summary>A random tip among those that concern the elements on a level's board; any tip if the level is not in the set.</summary>
+    /// <summary>A random tip among those that concern the elements on a level's board and the controls shown; any tip if the level is not in the set.</summary>
     public string HelpTipFor(int levelIndex)
     {
         var data = levelsData;
         int offset = levelIndex * VarnomixEngine.VX_LEVEL_SIZE;
         if (levelIndex < 0 || offset + VarnomixEngine.VX_PLAYFIELD_SIZE > data.Length)
             return randomHelpTip;
-        var tips = _helpTips.For(HelpTips.ElementsOf(data.AsSpan(offset, VarnomixEngine.VX_PLAYFIELD_SIZE)));
+        var tips = _helpTips.For(HelpTips.ElementsOf(data.AsSpan(offset, VarnomixEngine.VX_PLAYFIELD_SIZE)), touchControlsVisible);
         return tips.Count == 0 ? randomHelpTip : tips[_random.Next(tips.Count)].text;
     }
 

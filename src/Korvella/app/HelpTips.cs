@@ -6,8 +6,12 @@ namespace Korvella;
 /// </summary>
 public sealed record HelpTipInfo(string text, params int[] elements)
 {
+    /// <summary>A tip about the on-screen buttons, noise while they are hidden.</summary>
+    public bool aboutTouchControls { get; init; }
+
     /// <summary>Whether the tip is worth showing before a level of these elements.</summary>
-    public bool Concerns(IReadOnlySet<int> present) => elements.Length == 0 || Array.Exists(elements, present.Contains);
+    public bool Concerns(IReadOnlySet<int> present, bool touchControlsShown = true) =>
+        (touchControlsShown || !aboutTouchControls) && (elements.Length == 0 || Array.Exists(elements, present.Contains));
 }
 
 /// <summary>The hints about the game's elements and controls that the game picks from at random.</summary>
@@ -23,7 +27,8 @@ public sealed class HelpTips
     public IReadOnlyList<HelpTipInfo> helpTipInfo { get; }
 
     /// <summary>The tips that concern a board with these elements; the general ones always do.</summary>
-    public IReadOnlyList<HelpTipInfo> For(IReadOnlySet<int> present) => helpTipInfo.Where(t => t.Concerns(present)).ToList();
+    public IReadOnlyList<HelpTipInfo> For(IReadOnlySet<int> present, bool touchControlsShown = true) =>
+        helpTipInfo.Where(t => t.Concerns(present, touchControlsShown)).ToList();
 
     /// <summary>The element codes found on one level record's playfield.</summary>
     public static IReadOnlySet<int> ElementsOf(ReadOnlySpan<byte> playfield)
@@ -68,7 +73,7 @@ public sealed class HelpTips
         new("Zoom with the wheel, a pinch or the zoom buttons, and drag to look around the level."),
         new("Every completed level scores 36,000 points plus 10 for each second below one hour."),
         new("A better time replaces your best time for the level; a slower one changes nothing."),
-        new("Move and resize the on-screen buttons with EDIT LAYOUT on the CONTROLS page of the menu."),
+        new("Move and resize the on-screen buttons with EDIT LAYOUT on the CONTROLS page of the menu.") { aboutTouchControls = true },
         new("Pick another colour for the base on the COLOURS page of the menu."),
         new("Gamepads work everywhere: the stick moves Roduru and the menus follow the buttons."),
         new("An explosion covers a square of three by three cells; only hardware walls survive it.", Disks),

@@ -276,6 +276,17 @@ public sealed class GameManagerTests : IDisposable
         Assert.Contains(tips, t => t.text.StartsWith("Collect enough Devovives", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTipAboutTheOnScreenButtonsComesOnlyWhileTheyAreShown(bool shown)
+    {
+        var gm = _game.Start();
+        gm.touchControlsVisible = shown;
+        var drawn = Enumerable.Range(0, 2000).Select(_ => gm.HelpTipFor(0)).ToHashSet();
+        Assert.Equal(shown, drawn.Any(t => t.Contains("on-screen buttons", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void InputModeAndEventsReachSubscribersInOrder()
     {
