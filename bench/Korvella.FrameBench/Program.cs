@@ -15,13 +15,16 @@ Measure("main menu open over the paused board", frames, Scenario.Menu);
 Measure("main menu walked with the arrow keys, a move every 10 frames", frames, Scenario.MenuWalk);
 Measure("main menu open over the board, every cell in view and the engine run every frame", frames, Scenario.MenuOverEngine);
 Measure("level 1 in play, Roduru steered round by the arrow keys, fire now and then", frames, Scenario.Play);
+Measure("level editor open on a level file, at rest", frames, Scenario.Editor);
+Measure("level editor, the cursor walked round by the arrow keys, a move every 10 frames", frames, Scenario.EditorWalk);
 
 void Measure(string title, int count, Scenario scenario)
 {
     // A fresh game each time, as in a new process.
     GameManager.ResetForTests();
     Korvella.AudioManager.ResetForTests();
-    using var host = new HeadlessHost(GameBoot.BuildScene);
+    bool editing = scenario is Scenario.Editor or Scenario.EditorWalk;
+    using var host = new HeadlessHost(editing ? OpenEditor : GameBoot.BuildScene);
     host.Step();
     var game = host.scene.FindComponent<GameScene>()!;
     var engine = game.varnomixEngine;
@@ -32,6 +35,8 @@ void Measure(string title, int count, Scenario scenario)
         throw new InvalidOperationException("The main menu did not open within 30 s of play.");
     if (scenario == Scenario.MenuOverEngine)
         engine.AddComponent<EngineDriver>();
+    if (editing)
+        WaitForEditor(host, game);
     if (scenario == Scenario.Play)
         StartPlaying(host, game);
     // Past the first use of every path the scenario takes, so that what stays is the steady frame.
@@ -49,11 +54,33 @@ void Measure(string title, int count, Scenario scenario)
     allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
     if (scenario == Scenario.Play && game.gamePaused)
         throw new InvalidOperationException("The level stopped being played during the measurement.");
+    if (scenario == Scenario.EditorWalk && !CursorMoves(host, game.levelEditor!, count))
+        throw new InvalidOperationException("The editor's cursor did not follow the arrow keys.");
     Array.Sort(times);
     double mean = times.Average();
     int switches = host.frame.commands.Zip(host.frame.commands.Skip(1)).Count(p => p.First.Page != p.Second.Page);
     Console.WriteLine($"{title}: {host.frame.count} draw commands ({host.frame.sceneCount} scene sprites), {switches} changes of texture page");
     Console.WriteLine($"  per frame over {count} frames: mean {mean:0.000} ms ({100 * mean / Budget:0.0}% of 16.7 ms), median {times[count / 2]:0.000} ms, 99th percentile {times[count * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms; {(double)allocated / count:0.0} bytes allocated per frame");
+}
+
+// As the desktop's --edit FILE does: the editor on a level source of its own, made when missing.
+static void OpenEditor(Scene scene) =>
+    GameBoot.BuildGame(scene, watchFile: null, edit: true, editFile: Path.Combine(Application.persistentDataPath, "bench-level.txt"));
+
+static void WaitForEditor(HeadlessHost host, GameScene game)
+{
+    for (int i = 0; i < 600 && !game.levelEditor!.isEditing; i++)
+        host.Step();
+    if (!game.levelEditor!.isEditing)
+        throw new InvalidOperationException("The level editor did not open.");
+}
+
+static bool CursorMoves(HeadlessHost host, LevelEditor editor, int from)
+{
+    int before = editor.cursor;
+    for (int i = from; i < from + 10; i++)
+        Frame(host, Scenario.EditorWalk, i);
+    return editor.isEditing && editor.cursor != before;
 }
 
 static void StartPlaying(HeadlessHost host, GameScene game)
@@ -81,9 +108,9 @@ static void Frame(HeadlessHost host, Scenario scenario, int i)
         host.KeyDown(path[leg]);
         host.devices.SetKey(Key.Space, i % 96 >= 90);
     }
-    else if (scenario == Scenario.MenuWalk && i % 10 == 0)
+    else if (scenario is Scenario.MenuWalk or Scenario.EditorWalk && i % 10 == 0)
     {
-        var walk = ScenarioKeys.Walk;
+        var walk = scenario == Scenario.EditorWalk ? ScenarioKeys.Square : ScenarioKeys.Walk;
         var key = walk[i / 10 % walk.Length];
         host.KeyDown(key);
         host.Step();
@@ -93,7 +120,7 @@ static void Frame(HeadlessHost host, Scenario scenario, int i)
     host.Step();
 }
 
-enum Scenario { Menu, MenuWalk, MenuOverEngine, Play }
+enum Scenario { Menu, MenuWalk, MenuOverEngine, Play, Editor, EditorWalk }
 
 static class ScenarioKeys
 {

@@ -161,11 +161,12 @@ public sealed class KorvellaGame : Game
             _allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
         if (_options.Frames is { } frames && _framesDrawn >= frames)
         {
+            // Counted before the screenshot, whose read-back and PNG are no frame's garbage.
+            double garbage = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf) / Math.Max(1, frames - frames / 2);
             WriteScreenshot();
             int measured = Math.Max(1, _framesDrawn - 1);
             double update = Stopwatch.GetElapsedTime(0, _updateWork).TotalMilliseconds / measured;
             double draw = Stopwatch.GetElapsedTime(0, _drawWork).TotalMilliseconds / measured;
-            double garbage = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf) / Math.Max(1, frames - frames / 2);
             const double MiB = 1 << 20;
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"Korvella: drew {_framesDrawn} frames; the first was drawn {firstFrameMilliseconds:0} ms after the process started; after it, per frame: update {update:0.000} ms, draw submission {draw:0.000} ms.");

@@ -18,6 +18,10 @@ public sealed class DesktopSmokeTests : IDisposable
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Contains("drew 540 frames", result.Output);
+        // The report's garbage per frame leaves out the screenshot: its pixels alone would come to this much.
+        var garbage = System.Text.RegularExpressions.Regex.Match(result.Output, @"([0-9.]+) bytes allocated per frame over the second half");
+        Assert.True(garbage.Success, result.Output);
+        Assert.True(double.Parse(garbage.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < 1280 * 720 * 4 / 270.0, result.Output);
         Assert.NotEmpty(Directory.GetFiles(_host.dataDirectory));
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.width, image.height));

@@ -171,6 +171,14 @@ public sealed class EditorBoardView : Component, IPointerDownHandler, IDragHandl
             _cells[i].color = sprite == null ? Color.Black : Color.White;
         }
         ShowMarks(editor.checks.cells);
+        RedrawCursor();
+    }
+
+    /// <summary>Only the cursor and the anchor of a shape being stretched.</summary>
+    public void RedrawCursor()
+    {
+        if (_board == null)
+            return;
         int cs = cellSize;
         Place(_cursor.rectTransform, editor.cursor, cs);
         _cursor.node.SetActive(!editor.onPanel);

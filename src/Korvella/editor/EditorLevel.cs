@@ -86,7 +86,14 @@ public sealed class EditorLevel
         return true;
     }
 
-    public EditorPort? PortAt(int cell) => _ports.FirstOrDefault(p => p.Cell == cell);
+    public EditorPort? PortAt(int cell)
+    {
+        // Asked at every step of the cursor: an index loop makes no garbage.
+        for (int i = 0; i < _ports.Count; i++)
+            if (_ports[i].Cell == cell)
+                return _ports[i];
+        return null;
+    }
 
     public void SetPort(EditorPort port)
     {

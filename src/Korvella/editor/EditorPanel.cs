@@ -36,6 +36,14 @@ public sealed class EditorPanel : Component
     public FocusableControl firstControl { get; set; } = null!;
 
     private FocusableControl? _focused;
+    private static readonly string[] SwitchOn = ["GRAV ON", "VOZ ON", "ENEM ON"];
+    private static readonly string[] SwitchOff = ["GRAV OFF", "VOZ OFF", "ENEM OFF"];
+    private readonly string?[] _cellTexts = new string?[EditorLevel.CellCount];
+    private readonly string?[] _portTexts = new string?[EditorLevel.CellCount];
+    private int _cellTextsPortCount = -1;
+    private IReadOnlyList<LevelProblem>? _problemTextsFor;
+    private string?[] _problemTexts = [];
+    private string _brokenKinds = "";
 
     public FocusableControl? focusedControl => _focused;
 
@@ -63,25 +71,50 @@ public sealed class EditorPanel : Component
         devovivesText.text = "NEED " + (level.devovivesNeeded == 0 ? $"ALL ({level.devovivesTarget})" : level.devovivesNeeded.ToString(System.Globalization.CultureInfo.InvariantCulture));
         devovivesText.color = rules.Any(p => p.Rule == "devovives") ? Broken : MenuKit.Ink;
 
-        var port = editor.portAtCursor;
-        int x = editor.cursor % EditorLevel.Width, y = editor.cursor / EditorLevel.Width;
-        portText.text = port == null ? $"CELL {x},{y}  PORTS {level.ports.Count}/{LevelRules.MaxSpecialPorts}" : $"PORT {x},{y} SWITCHES:";
-        string[] names = ["GRAV", "VOZ", "ENEM"];
-        bool[] values = port == null ? [false, false, false] : [port.Gravity, port.FreezeVozor, port.FreezeEnemies];
-        for (int i = 0; i < portSwitches.Length; i++)
-        {
-            portSwitches[i].node.SetActive(port != null);
-            MenuKit.CaptionOf(portSwitches[i]).text = names[i] + (values[i] ? " ON" : " OFF");
-        }
         levelText.text = editor.target is EditorTarget.InSet s ? $"LEVEL {s.index + 1}" : "FILE";
         MenuKit.CaptionOf(testPlayButton).color = editor.canTestPlay ? MenuKit.Ink : new Color(0.5f, 0.5f, 0.5f, 1f);
         foreach (var (tool, button) in toolButtons)
             MenuKit.CaptionOf(button).color = tool == editor.tool ? MenuKit.Heading : MenuKit.Ink;
 
-        problemsText.text = rules.Count == 0 ? "EVERY RULE HOLDS: TEST PLAY IS OPEN" : BrokenRules(rules, editor.cursor);
         problemsText.color = rules.Count == 0 ? MenuKit.Ink : Broken;
         statusText.text = editor.status;
+        RedrawCursor();
     }
+
+    /// <summary>
+    /// Only what depends on the cursor: the cell or port under it and the broken rule told for it. Its texts
+    /// are made once and kept, so that walking the cursor makes no garbage.
+    /// </summary>
+    public void RedrawCursor()
+    {
+        if (problemsText == null)
+            return;
+        var level = editor.level;
+        var port = editor.portAtCursor;
+        int cell = editor.cursor;
+        if (_cellTextsPortCount != level.ports.Count)
+        {
+            Array.Clear(_cellTexts);
+            _cellTextsPortCount = level.ports.Count;
+        }
+        int x = cell % EditorLevel.Width, y = cell / EditorLevel.Width;
+        portText.text = port == null
+            ? _cellTexts[cell] ??= $"CELL {x},{y}  PORTS {level.ports.Count}/{LevelRules.MaxSpecialPorts}"
+            : _portTexts[cell] ??= $"PORT {x},{y} SWITCHES:";
+        for (int i = 0; i < portSwitches.Length; i++)
+        {
+            portSwitches[i].node.SetActive(port != null);
+            MenuKit.CaptionOf(portSwitches[i]).text = SwitchIsOn(i, port) ? SwitchOn[i] : SwitchOff[i];
+        }
+        problemsText.text = ProblemsText(editor.checks.problems, cell);
+    }
+
+    private static bool SwitchIsOn(int which, EditorPort? port) => port != null && which switch
+    {
+        0 => port.Gravity,
+        1 => port.FreezeVozor,
+        _ => port.FreezeEnemies,
+    };
 
     /// <summary>The name of an element under the pointer in the palette, until the next redraw.</summary>
     public void ShowElementName(byte code) =>
@@ -100,11 +133,26 @@ public sealed class EditorPanel : Component
     }
 
     /// <summary>Every broken rule on one line, with how often; under it the one at the cursor, or the first.</summary>
-    private static string BrokenRules(IReadOnlyList<LevelProblem> rules, int cursor)
+    private string ProblemsText(IReadOnlyList<LevelProblem> rules, int cursor)
     {
-        var kinds = rules.GroupBy(p => p.Rule).Select(g => g.Count() > 1 ? $"{g.Key.ToUpperInvariant()} x{g.Count()}" : g.Key.ToUpperInvariant());
-        var detail = rules.FirstOrDefault(p => p.Cell == cursor) ?? rules[0];
-        return "BROKEN: " + string.Join(", ", kinds) + "\n" + EditorChecks.Describe(detail);
+        if (rules.Count == 0)
+            return "EVERY RULE HOLDS: TEST PLAY IS OPEN";
+        if (!ReferenceEquals(_problemTextsFor, rules))
+        {
+            // The checks make a new list at every edit; its texts are kept until the next.
+            _problemTextsFor = rules;
+            _problemTexts = new string?[rules.Count];
+            var kinds = rules.GroupBy(p => p.Rule).Select(g => g.Count() > 1 ? $"{g.Key.ToUpperInvariant()} x{g.Count()}" : g.Key.ToUpperInvariant());
+            _brokenKinds = "BROKEN: " + string.Join(", ", kinds) + "\n";
+        }
+        int detail = 0;
+        for (int i = 0; i < rules.Count; i++)
+            if (rules[i].Cell == cursor)
+            {
+                detail = i;
+                break;
+            }
+        return _problemTexts[detail] ??= _brokenKinds + EditorChecks.Describe(rules[detail]);
     }
 
     public void ShowFocus(bool on)

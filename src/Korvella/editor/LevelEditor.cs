@@ -261,12 +261,17 @@ public sealed partial class LevelEditor : Component
         int y = Math.Clamp(cursor / EditorLevel.Width + dy, 0, EditorLevel.Height - 1);
         int next = x + EditorLevel.Width * y;
         if (_keyStroke)
+        {
             ContinueStroke(next);
-        else
-            cursor = next;
+            board?.FollowCursor();
+            panel?.Redraw();
+            return;
+        }
+        // A step that changes nothing else redraws only what follows the cursor.
+        cursor = next;
         board?.FollowCursor();
-        board?.Redraw();
-        panel?.Redraw();
+        board?.RedrawCursor();
+        panel?.RedrawCursor();
     }
 
     public void Undo()

@@ -192,6 +192,57 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Equal(VXRunState.RUN_STATE_SOLVED, ReplayRunner.Play(new EngineHarness().Engine, set.records, proof!).runState);
     }
 
+    /// <summary>What the panel says about the cursor's cell, its port switches and the broken rule told for it.</summary>
+    private string[] CursorTexts()
+    {
+        var panel = editor.panel;
+        return [panel.portText.text, panel.problemsText.text,
+            .. panel.portSwitches.Select(s => s.node.activeSelf + " " + MenuKit.CaptionOf(s).text)];
+    }
+
+    /// <summary>A step of the cursor redraws only what follows it: the same as the whole panel redrawn.</summary>
+    private string[] StepAndRead(Key key)
+    {
+        PressOnBoard(key);
+        var shown = CursorTexts();
+        editor.panel.Redraw();
+        Assert.Equal(CursorTexts(), shown);
+        return shown;
+    }
+
+    [Fact]
+    public void TheCellThePortAndTheBrokenRuleAtTheCursorFollowItsSteps()
+    {
+        OpenEditorFromTheMainPage();
+        Assert.Equal(Cell(1, 1), editor.cursor);
+        Assert.Equal("CELL 2,1  PORTS 0/10", StepAndRead(Key.Right)[0]);
+        Assert.Equal("CELL 3,1  PORTS 0/10", StepAndRead(Key.Right)[0]);
+        StepAndRead(Key.Left);
+
+        // A port placed: its switches show on it, and every other cell counts it.
+        while (editor.selectedCode != ElementTable.SpecialPortRight)
+            PressOnBoard(Key.PageDown);
+        PressOnBoard(Key.Enter);
+        Assert.Equal(["PORT 2,1 SWITCHES:", "EVERY RULE HOLDS: TEST PLAY IS OPEN", "True GRAV OFF", "True VOZ OFF", "True ENEM OFF"], CursorTexts());
+        Assert.Equal(["CELL 3,1  PORTS 1/10", "EVERY RULE HOLDS: TEST PLAY IS OPEN", "False GRAV OFF", "False VOZ OFF", "False ENEM OFF"], StepAndRead(Key.Right));
+        StepAndRead(Key.Left);
+        Click(editor.panel.portSwitches[2]);
+        editor.FocusPanel(false);
+        StepAndRead(Key.Right);
+        Assert.Equal(["PORT 2,1 SWITCHES:", "EVERY RULE HOLDS: TEST PLAY IS OPEN", "True GRAV OFF", "True VOZ OFF", "True ENEM ON"], StepAndRead(Key.Left));
+
+        // Two holes in the wall: the one under the cursor is told, elsewhere the first.
+        while (editor.selectedCode != ElementTable.Base)
+            PressOnBoard(Key.PageUp);
+        StepAndRead(Key.Up);
+        PressOnBoard(Key.Enter);
+        StepAndRead(Key.Right);
+        PressOnBoard(Key.Enter);
+        Assert.Equal("BROKEN: BORDER x2\nBORDER: cell (3, 0) holds base; the edge must be hardware wall", CursorTexts()[1]);
+        Assert.Equal("BROKEN: BORDER x2\nBORDER: cell (2, 0) holds base; the edge must be hardware wall", StepAndRead(Key.Down)[1]);
+        Assert.Equal("BROKEN: BORDER x2\nBORDER: cell (3, 0) holds base; the edge must be hardware wall", StepAndRead(Key.Up)[1]);
+    }
+
     [Fact]
     public void AfterDyingOrLeavingATestPlayTheEditorIsBackWithoutAProof()
     {
