@@ -54,6 +54,16 @@ public sealed class HeadlessHost : IDisposable
         Step(deltaTime);
     }
 
+    /// <summary>Moves the mouse to a point and clicks there: pressed for one frame, then let go for one frame.</summary>
+    public void ClickMouse(Vector2 position, float deltaTime = DefaultDeltaTime)
+    {
+        PointerMove(PointerEventData.MousePointerId, position);
+        PointerDown(PointerEventData.MousePointerId, position);
+        Step(deltaTime);
+        PointerUp(PointerEventData.MousePointerId, position);
+        Step(deltaTime);
+    }
+
     public GamepadState ConnectGamepad(int slot, string name) => devices.ConnectGamepad(slot, name);
 
     public void DisconnectGamepad(int slot) => devices.DisconnectGamepad(slot);

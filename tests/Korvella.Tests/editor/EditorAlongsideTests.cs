@@ -18,14 +18,7 @@ public sealed class EditorAlongsideTests : IDisposable
 
     private void Click(FocusableControl control) => ClickAt(control.controlImage.rectTransform.screenRect.center);
 
-    private void ClickAt(System.Numerics.Vector2 at)
-    {
-        _run.host.PointerMove(PointerEventData.MousePointerId, at);
-        _run.host.PointerDown(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
-        _run.host.PointerUp(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
-    }
+    private void ClickAt(System.Numerics.Vector2 at) => _run.host.ClickMouse(at);
 
     private void OpenEditorFromTheMainPage()
     {

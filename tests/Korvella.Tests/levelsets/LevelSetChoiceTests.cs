@@ -13,15 +13,7 @@ public sealed class LevelSetChoiceTests : IDisposable
     private FocusableControl PageButton(string name) =>
         _run.menu.currentPage!.menuControls.First(c => c.name == name + " Button");
 
-    private void Click(FocusableControl control)
-    {
-        var at = control.controlImage.rectTransform.screenRect.center;
-        _run.host.PointerMove(PointerEventData.MousePointerId, at);
-        _run.host.PointerDown(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
-        _run.host.PointerUp(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
-    }
+    private void Click(FocusableControl control) => _run.host.ClickMouse(control.controlImage.rectTransform.screenRect.center);
 
     private void OpenLevelsPage()
     {

@@ -16,12 +16,7 @@ public sealed class InputOnlyTests : IDisposable
     {
         var button = _run.menu.currentPage?.menuControls.FirstOrDefault(c => c.name == buttonName)
             ?? (FocusableControl)_run.dialog.GetButton(Enum.Parse<UIAssistant.Buttons>(buttonName.Split(' ')[0], true));
-        var at = button.controlImage.rectTransform.screenRect.center;
-        _run.host.PointerMove(PointerEventData.MousePointerId, at);
-        _run.host.PointerDown(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
-        _run.host.PointerUp(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
+        _run.host.ClickMouse(button.controlImage.rectTransform.screenRect.center);
     }
 
     public static TheoryData<string, MenuPageType> MainPageButtons => new()

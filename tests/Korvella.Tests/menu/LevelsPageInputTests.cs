@@ -106,15 +106,7 @@ public sealed class LevelsPageInputTests : IDisposable
         _run.host.Scroll(middle, 1f);
         Assert.Equal(2, page.selectedIndex);
 
-        void Click(LevelSelectorItem row)
-        {
-            var at = row.rectTransform.screenRect.center;
-            _run.host.PointerMove(PointerEventData.MousePointerId, at);
-            _run.host.PointerDown(PointerEventData.MousePointerId, at);
-            _run.Frames(1);
-            _run.host.PointerUp(PointerEventData.MousePointerId, at);
-            _run.Frames(1);
-        }
+        void Click(LevelSelectorItem row) => _run.host.ClickMouse(row.rectTransform.screenRect.center);
         Click(page.items[6]);
         Assert.Equal(6, page.selectedIndex);
         Assert.Same(page, _run.menu.currentPage);

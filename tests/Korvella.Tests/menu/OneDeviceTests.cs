@@ -82,14 +82,7 @@ public sealed class OneDevice
         _host.Run(1);
     }
 
-    public void Click(Vector2 at)
-    {
-        _host.PointerMove(PointerEventData.MousePointerId, at);
-        _host.PointerDown(PointerEventData.MousePointerId, at);
-        _host.Run(1);
-        _host.PointerUp(PointerEventData.MousePointerId, at);
-        _host.Run(1);
-    }
+    public void Click(Vector2 at) => _host.ClickMouse(at);
 
     private static readonly (Key key, GamepadButton button, Func<FocusableControl, FocusableControl?> link)[] Directions =
     [

@@ -126,12 +126,7 @@ public sealed class BestRunTests : IDisposable
     {
         var bar = _run.game.replayControls!.node.FindChild("Replay Bar")!;
         var button = bar.FindChild(caption + " Button")!.GetComponent<FocusableButton>()!;
-        var at = button.controlImage.rectTransform.screenRect.center;
-        _run.host.PointerMove(PointerEventData.MousePointerId, at);
-        _run.host.PointerDown(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
-        _run.host.PointerUp(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
+        _run.host.ClickMouse(button.controlImage.rectTransform.screenRect.center);
     }
 
     [Fact]

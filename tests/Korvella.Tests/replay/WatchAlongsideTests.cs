@@ -15,15 +15,7 @@ public sealed class WatchAlongsideTests : IDisposable
     private FocusableControl Button(string caption) =>
         _run.menu.currentPage!.menuControls.First(c => c.name == caption + " Button");
 
-    private void Click(FocusableControl control)
-    {
-        var at = control.controlImage.rectTransform.screenRect.center;
-        _run.host.PointerMove(PointerEventData.MousePointerId, at);
-        _run.host.PointerDown(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
-        _run.host.PointerUp(PointerEventData.MousePointerId, at);
-        _run.Frames(1);
-    }
+    private void Click(FocusableControl control) => _run.host.ClickMouse(control.controlImage.rectTransform.screenRect.center);
 
     private void Bind(int action, Key key)
     {
